@@ -37,7 +37,7 @@ for lang in en ru uk es de; do
     espeak-ng -v "${VOICE[$lang]}" -p "$PITCH" -s "$SPEED" -g 2 -w "$tmp/raw.wav" -- "$text"
     # trim leading/trailing silence, soften the top end a little, normalise to -3 dBFS,
     # add a short breath of silence at both ends, resample to 22050 Hz mono
-    sox "$tmp/raw.wav" -r 22050 -c 1 -b 16 "$tmp/clip.wav" gain -6 \
+    sox -R "$tmp/raw.wav" -r 22050 -c 1 -b 16 "$tmp/clip.wav" gain -6 \
       silence 1 0.02 0.5% reverse silence 1 0.02 0.5% reverse \
       highpass 90 lowpass 7000 norm -3 pad 0.05 0.15
     # fixed stream serial keeps the output byte-identical between runs
