@@ -1,0 +1,49 @@
+namespace Farm.Engine;
+
+/// <summary>
+/// Behaviour attached to a <see cref="GameObject"/>. Lifecycle: <see cref="OnCreate"/> the first time the object is
+/// active in the hierarchy, <see cref="OnStart"/> before its first frame, <see cref="OnUpdate"/> every frame while
+/// active and enabled, <see cref="OnDestroy"/> when it is destroyed (only if it was created).
+/// Fields are copied when a template is copied; references into the copied tree are remapped.
+/// </summary>
+public abstract class Component
+{
+    [NotCopied] internal GameObject gameObject = null!;
+    [NotCopied] internal bool created, started, destroyed;
+
+    public bool Enabled { get; set; } = true;
+
+    public GameObject Object => gameObject;
+    public World World => gameObject.world;
+    public FrameTime Time => gameObject.world.Time;
+
+    /// <summary>True while the component exists: not destroyed, on an undestroyed object of a live world.</summary>
+    public bool IsAlive => !destroyed && gameObject != null && !gameObject.IsDestroyed;
+
+    /// <summary>True for a live instance; used by classes that keep one static instance.</summary>
+    public static bool IsLive(Component? c) => c != null && c.IsAlive;
+
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnUpdate() { }
+    protected internal virtual void OnDestroy() { }
+    /// <summary>Called on the copy after a template copy, before <see cref="OnCreate"/>.</summary>
+    protected internal virtual void OnCopied() { }
+
+    // ---- routines ----
+    /// <summary>
+    /// Starts a routine under a name. The routine runs at once up to its first yield. Yield 0 to wait one frame,
+    /// a positive number to wait that many seconds of game time. Routines die with their component and stop
+    /// while its object is inactive.
+    /// </summary>
+    public void StartRoutine(string name, IEnumerator<float> routine) => World.Routines.Start(this, name, routine);
+    public void StopRoutine(string name) => World.Routines.Stop(this, name);
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+    public bool IsRoutineRunning(string name) => World.Routines.IsRunning(this, name);
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+}
+
+/// <summary>Marks a component field that a template copy resets to its default instead of copying.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NotCopiedAttribute : Attribute { }

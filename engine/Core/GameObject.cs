@@ -1,0 +1,225 @@
+using System.Numerics;
+
+namespace Farm.Engine;
+
+/// <summary>
+/// A node of the scene tree: a name, an active flag, a 2D transform with depth (z) and components.
+/// Smaller z is nearer the camera. Rotation is in degrees about z.
+/// </summary>
+public sealed class GameObject
+{
+    internal World world;
+    internal GameObject? parent;
+    internal readonly List<GameObject> children = new();
+    internal readonly List<Component> components = new();
+    internal bool activeSelf = true;
+    internal bool destroyed;
+    internal bool persistent;
+
+    Vector3 localPosition;
+    Vector3 localScale = Vector3.One;
+    float localRotation;
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "";
+
+    public GameObject(World world, string name, GameObject? parent = null)
+    {
+        this.world = world;
+        Name = name;
+        if (parent != null) { this.parent = parent; parent.children.Add(this); }
+        else world.roots.Add(this);
+    }
+
+    public World World => world;
+    public bool IsDestroyed => destroyed || world.IsDisposed;
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var o = this; o != null; o = o.parent)
+                if (!o.activeSelf || o.destroyed) return false;
+            return true;
+        }
+    }
+
+    public void SetActive(bool on)
+    {
+        if (activeSelf == on || destroyed) return;
+        activeSelf = on;
+        if (on && ActiveInHierarchy) world.CreatePending(this);
+    }
+
+    // ---- hierarchy ----
+    public GameObject? Parent => parent;
+    public int ChildCount => children.Count;
+    public GameObject GetChild(int index) => children[index];
+    public IReadOnlyList<GameObject> Children => children;
+
+    /// <summary>Direct child by name, or a path of names separated by '/'.</summary>
+    public GameObject? Find(string path)
+    {
+        GameObject? cur = this;
+        foreach (var part in path.Split('/'))
+        {
+            GameObject? next = null;
+            foreach (var c in cur!.children)
+                if (!c.destroyed && c.Name == part) { next = c; break; }
+            if (next == null) return null;
+            cur = next;
+        }
+        return cur;
+    }
+
+    /// <summary>First object named <paramref name="name"/> anywhere below this one (depth first).</summary>
+    public GameObject? FindDeep(string name)
+    {
+        foreach (var c in children)
+        {
+            if (c.destroyed) continue;
+            if (c.Name == name) return c;
+            var d = c.FindDeep(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    public int SiblingIndex => parent != null ? parent.children.IndexOf(this) : world.roots.IndexOf(this);
+
+    public bool IsDescendantOf(GameObject ancestor)
+    {
+        for (var o = this; o != null; o = o.parent) if (o == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>Moves the object under a new parent; by default its world position, rotation and scale stay.</summary>
+    public void SetParent(GameObject? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent || destroyed) return;
+        if (newParent != null && newParent.IsDescendantOf(this)) throw new InvalidOperationException("cycle in hierarchy");
+        var wp = Position; var wr = Rotation; var ws = LossyScale;
+        if (parent != null) parent.children.Remove(this); else world.roots.Remove(this);
+        parent = newParent;
+        if (parent != null) parent.children.Add(this); else world.roots.Add(this);
+        if (worldPositionStays)
+        {
+            Position = wp;
+            Rotation = wr;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+        }
+        if (ActiveInHierarchy) world.CreatePending(this);
+    }
+
+    static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    /// <summary>Marks a root object to survive scene loads.</summary>
+    public void DontDestroyOnLoad()
+    {
+        if (parent != null) SetParent(null);
+        persistent = true;
+    }
+
+    // ---- components ----
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AttachComponent(c);
+        return c;
+    }
+
+    internal void AttachComponent(Component c)
+    {
+        c.gameObject = this;
+        components.Add(c);
+        if (ActiveInHierarchy) world.Create(c);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components) if (!c.destroyed && c is T t) return t;
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in components) if (!c.destroyed && c is T t) into.Add(t);
+    }
+
+    public IReadOnlyList<Component> Components => components;
+
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var ch in children)
+        {
+            var found = ch.GetComponentInChildren<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    // ---- transform ----
+    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
+    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public float LocalRotation { get => localRotation; set => localRotation = value; }
+
+    /// <summary>Maps local (x, y) to world (x, y).</summary>
+    public Matrix3x2 LocalToWorld()
+    {
+        var m = LocalMatrix();
+        for (var p = parent; p != null; p = p.parent) m *= p.LocalMatrix();
+        return m;
+    }
+
+    internal Matrix3x2 LocalMatrix() =>
+        Matrix3x2.CreateScale(localScale.X, localScale.Y) *
+        Matrix3x2.CreateRotation(localRotation * MathF.PI / 180f) *
+        Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+
+    float ParentZ()
+    {
+        float z = 0;
+        for (var p = parent; p != null; p = p.parent) z += p.localPosition.Z;
+        return z;
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            if (parent == null) return localPosition;
+            var p = Vector2.Transform(new Vector2(localPosition.X, localPosition.Y), parent.LocalToWorld());
+            return new Vector3(p.X, p.Y, ParentZ() + localPosition.Z);
+        }
+        set
+        {
+            if (parent == null) { localPosition = value; return; }
+            Matrix3x2.Invert(parent.LocalToWorld(), out var inv);
+            var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            localPosition = new Vector3(p.X, p.Y, value.Z - ParentZ());
+        }
+    }
+
+    /// <summary>World rotation about z in degrees.</summary>
+    public float Rotation
+    {
+        get { float r = localRotation; for (var p = parent; p != null; p = p.parent) r += p.localRotation; return r; }
+        set { float pr = 0; for (var p = parent; p != null; p = p.parent) pr += p.localRotation; localRotation = value - pr; }
+    }
+
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var s = localScale;
+            for (var p = parent; p != null; p = p.parent) s *= p.localScale;
+            return s;
+        }
+    }
+
+    public override string ToString() => Name;
+}

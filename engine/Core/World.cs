@@ -1,0 +1,219 @@
+using System.Runtime.ExceptionServices;
+
+namespace Farm.Engine;
+
+/// <summary>Services a world is made with.</summary>
+public sealed class WorldOptions
+{
+    public int Seed { get; init; } = 1;
+    public ILog? Log { get; init; }
+    public IKeyValueStore? Store { get; init; }
+    public IAudioBackend? Audio { get; init; }
+    public string? AssetRoot { get; init; }
+    public ITextMeasurer? TextMeasurer { get; init; }
+    /// <summary>Tests want faults loud; the app logs them and plays on.</summary>
+    public bool RethrowExceptions { get; init; }
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+}
+
+/// <summary>
+/// The engine: the scene tree, the frame loop and every service a component uses. Knows nothing of any game.
+/// </summary>
+public sealed class World : IDisposable
+{
+    internal readonly List<GameObject> roots = new();
+    readonly List<Component> live = new();
+    readonly List<Component> updateSnapshot = new();
+    internal readonly List<Animator> animators = new();
+    internal readonly List<ParticleSystem> particles = new();
+    readonly bool rethrow;
+
+    public FrameTime Time { get; } = new();
+    public ILog Log { get; }
+    public IKeyValueStore Store { get; }
+    public GameRandom Random { get; }
+    public RoutineRunner Routines { get; }
+    public TweenManager Tweens { get; }
+    public MainThreadQueue MainThread { get; }
+    public Camera Camera { get; }
+    public InputState Input { get; }
+    public Physics2D Physics { get; }
+    public Resources Resources { get; }
+    public IAudioBackend Audio { get; }
+    public SceneManager Scenes { get; }
+    public ITextMeasurer TextMeasurer { get; }
+    public DrawList DrawList { get; }
+    public bool IsDisposed { get; private set; }
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        rethrow = options.RethrowExceptions;
+        Log = options.Log ?? new ConsoleLog();
+        Store = options.Store ?? new MemoryKeyValueStore();
+        Random = new GameRandom(options.Seed);
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenManager(this);
+        MainThread = new MainThreadQueue(this);
+        Camera = new Camera(options.ScreenWidth, options.ScreenHeight);
+        Input = new InputState(this);
+        Physics = new Physics2D(this);
+        Resources = new Resources(this, options.AssetRoot ?? Farm.Engine.Resources.FindAssetRoot());
+        Audio = options.Audio ?? new SilentAudioBackend();
+        Audio.Attach(this);
+        Scenes = new SceneManager(this);
+        TextMeasurer = options.TextMeasurer ?? new ApproximateTextMeasurer();
+        DrawList = new DrawList(this);
+    }
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    public GameObject CreateObject(string name, GameObject? parent = null) => new(this, name, parent);
+
+    /// <summary>First root object with that name, or the first match of a '/' path from the roots.</summary>
+    public GameObject? Find(string path)
+    {
+        var slash = path.IndexOf('/');
+        var head = slash < 0 ? path : path[..slash];
+        foreach (var r in roots)
+            if (!r.destroyed && r.Name == head)
+                return slash < 0 ? r : r.Find(path[(slash + 1)..]);
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var r in roots)
+        {
+            var f = FindTag(r, tag);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    static GameObject? FindTag(GameObject o, string tag)
+    {
+        if (o.destroyed) return null;
+        if (o.Tag == tag) return o;
+        foreach (var c in o.children) { var f = FindTag(c, tag); if (f != null) return f; }
+        return null;
+    }
+
+    // ---- lifecycle ----
+    internal void Create(Component c)
+    {
+        if (c.created || c.destroyed) return;
+        c.created = true;
+        live.Add(c);
+        if (c is Animator a) animators.Add(a);
+        if (c is ParticleSystem p) particles.Add(p);
+        try { c.OnCreate(); }
+        catch (Exception e) { ReportException($"{c.GetType().Name}.OnCreate on '{c.gameObject.Name}'", e); }
+    }
+
+    /// <summary>Creates every not yet created component in the active part of the subtree.</summary>
+    internal void CreatePending(GameObject o)
+    {
+        if (!o.activeSelf || o.destroyed) return;
+        for (int i = 0; i < o.components.Count; i++) Create(o.components[i]);
+        for (int i = 0; i < o.children.Count; i++) CreatePending(o.children[i]);
+    }
+
+    /// <summary>Destroys the object and its subtree at once.</summary>
+    public void Destroy(GameObject o)
+    {
+        if (o.destroyed) return;
+        DestroyTree(o);
+        if (o.parent != null) o.parent.children.Remove(o); else roots.Remove(o);
+    }
+
+    void DestroyTree(GameObject o)
+    {
+        for (int i = 0; i < o.children.Count; i++) DestroyTree(o.children[i]);
+        foreach (var c in o.components) DestroyComponent(c);
+        Tweens.KillTarget(o, complete: false);
+        o.destroyed = true;
+    }
+
+    void DestroyComponent(Component c)
+    {
+        if (c.destroyed) return;
+        c.destroyed = true;
+        if (!c.created) return;
+        try { c.OnDestroy(); }
+        catch (Exception e) { ReportException($"{c.GetType().Name}.OnDestroy", e); }
+    }
+
+    /// <summary>Copies a template: objects and components deep, references inside the copy remapped.</summary>
+    public GameObject Instantiate(GameObject template, GameObject? parent = null) =>
+        TemplateCopier.Copy(this, template, parent);
+
+    // ---- frame ----
+    /// <summary>One frame: queued closures, input, updates, routines, tweens, animation, particles, scene loads.</summary>
+    public void Step(float dt)
+    {
+        Time.DeltaTime = dt;
+        Time.TimeAsDouble += dt;
+        Time.FrameCount++;
+        MainThread.Drain();
+        Input.BeginFrame();
+        Input.DispatchPointerNotifications();
+
+        updateSnapshot.Clear();
+        updateSnapshot.AddRange(live);
+        for (int i = 0; i < updateSnapshot.Count; i++)
+        {
+            var c = updateSnapshot[i];
+            if (c.destroyed || !c.Enabled || !c.gameObject.ActiveInHierarchy) continue;
+            try
+            {
+                if (!c.started) { c.started = true; c.OnStart(); }
+                if (!c.destroyed) c.OnUpdate();
+            }
+            catch (Exception e) { ReportException($"{c.GetType().Name}.Update on '{c.gameObject.Name}'", e); }
+        }
+        updateSnapshot.Clear();
+
+        Routines.Tick();
+        Tweens.Tick(dt);
+        for (int i = 0; i < animators.Count; i++) if (animators[i].IsAlive && animators[i].gameObject.ActiveInHierarchy) animators[i].Tick(dt);
+        for (int i = 0; i < particles.Count; i++) if (particles[i].IsAlive && particles[i].gameObject.ActiveInHierarchy) particles[i].Tick(dt);
+        Audio.Update();
+        Scenes.ProcessPending();
+        Compact();
+        if (Store.IsDirty)
+        {
+            try { Store.Save(); }
+            catch (Exception e) { Log.Error($"settings not saved: {e.Message}"); }
+        }
+        Input.EndFrame();
+    }
+
+    void Compact()
+    {
+        int w = 0;
+        for (int i = 0; i < live.Count; i++) if (!live[i].destroyed) live[w++] = live[i];
+        live.RemoveRange(w, live.Count - w);
+        animators.RemoveAll(IsGone);
+        particles.RemoveAll(IsGone);
+    }
+
+    static readonly Predicate<Component> IsGone = c => c.destroyed;
+
+    public int LiveComponentCount => live.Count;
+
+    internal void ReportException(string where, Exception e)
+    {
+        Log.Error($"{where} failed: {e.GetType().Name}: {e.Message}");
+        if (rethrow) ExceptionDispatchInfo.Capture(e).Throw();
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        foreach (var r in roots.ToArray()) Destroy(r);
+        IsDisposed = true;
+        Audio.Dispose();
+    }
+}

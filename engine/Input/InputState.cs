@@ -1,0 +1,176 @@
+using System.Numerics;
+
+namespace Farm.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+public readonly record struct Touch(int FingerId, Vector2 Position, TouchPhase Phase);
+
+/// <summary>Press, drag and release on the collider of the component's object, from the primary pointer.</summary>
+public interface IPointerDownHandler { void OnPointerDown(); }
+public interface IPointerDragHandler { void OnPointerDrag(); }
+/// <summary>Release of a press that began on this collider, wherever the pointer is now.</summary>
+public interface IPointerUpHandler { void OnPointerUp(); }
+
+/// <summary>
+/// Touches and the mouse as this frame sees them. Hosts report raw pointer changes between frames; the
+/// state turns them into phases. Touches also drive the mouse from their first finger, so mouse-mode code
+/// can be played by touch. Positions are screen pixels from the bottom-left.
+/// </summary>
+public sealed class InputState
+{
+    readonly World world;
+    readonly List<Touch> touches = new();
+    readonly Dictionary<int, (Vector2 pos, bool down, bool up, bool moved, bool cancel)> pending = new();
+    readonly List<int> fingerScratch = new();
+    readonly List<Component> handlerScratch = new();
+    Vector2 mousePos;
+    bool mouseHeld, mouseDown, mouseUp;
+    bool rawMouseDown, rawMouseUp, rawMouseHeld;
+    BoxCollider2D? pressedCollider;
+
+    internal InputState(World world) { this.world = world; }
+
+    // ---- what the frame reads ----
+    public int TouchCount => touches.Count;
+    public Touch GetTouch(int i) => touches[i];
+    public IReadOnlyList<Touch> Touches => touches;
+    public Vector2 MousePosition => mousePos;
+    public bool GetMouseButton(int button) => button == 0 && mouseHeld;
+    public bool GetMouseButtonDown(int button) => button == 0 && mouseDown;
+    public bool GetMouseButtonUp(int button) => button == 0 && mouseUp;
+
+    // ---- what hosts report ----
+    public void ReportMouseMove(Vector2 screen) => mousePos = screen;
+    public void ReportMouseButton(bool down, Vector2 screen)
+    {
+        mouseFromDevice = true;
+        mousePos = screen;
+        if (down && !rawMouseHeld) { rawMouseDown = true; rawMouseHeld = true; }
+        else if (!down && rawMouseHeld) { rawMouseUp = true; rawMouseHeld = false; }
+    }
+
+    public void ReportTouchDown(int finger, Vector2 screen) => pending[finger] = (screen, true, false, false, false);
+    public void ReportTouchMove(int finger, Vector2 screen)
+    {
+        pending.TryGetValue(finger, out var p);
+        pending[finger] = (screen, p.down, p.up, true, p.cancel);
+    }
+    public void ReportTouchUp(int finger, Vector2 screen)
+    {
+        pending.TryGetValue(finger, out var p);
+        pending[finger] = (screen, p.down, true, p.moved, p.cancel);
+    }
+    public void ReportTouchCancel(int finger)
+    {
+        pending.TryGetValue(finger, out var p);
+        pending[finger] = (p.pos, p.down, p.up, p.moved, true);
+    }
+
+    public bool IsFingerDown(int finger)
+    {
+        foreach (var t in touches) if (t.FingerId == finger && t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) return true;
+        return false;
+    }
+
+    int IndexOf(int finger)
+    {
+        for (int i = 0; i < touches.Count; i++) if (touches[i].FingerId == finger) return i;
+        return -1;
+    }
+
+    internal void BeginFrame()
+    {
+        // Ended and cancelled touches were seen for one frame; the rest become stationary unless changed.
+        for (int i = touches.Count - 1; i >= 0; i--)
+        {
+            var t = touches[i];
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) touches.RemoveAt(i);
+            else touches[i] = t with { Phase = TouchPhase.Stationary };
+        }
+        fingerScratch.Clear();
+        foreach (var k in pending.Keys) fingerScratch.Add(k);
+        fingerScratch.Sort();
+        carryScratch.Clear();
+        foreach (var finger in fingerScratch)
+        {
+            var p = pending[finger];
+            int idx = IndexOf(finger);
+            // A press and release within one frame begins now and ends next frame.
+            if (p.down && idx < 0) { touches.Add(new Touch(finger, p.pos, TouchPhase.Began)); if (p.up && !p.cancel) carryScratch.Add(finger); continue; }
+            if (idx < 0) continue;
+            var phase = p.cancel ? TouchPhase.Canceled : p.up ? TouchPhase.Ended : TouchPhase.Moved;
+            touches[idx] = new Touch(finger, p.pos, phase);
+        }
+        pending.Clear();
+        foreach (var f in carryScratch) pending[f] = (touches[IndexOf(f)].Position, false, true, false, false);
+
+        if (mouseFromDevice)
+        {
+            if (carryMouseUp) { mouseDown = false; mouseUp = true; mouseHeld = false; carryMouseUp = false; }
+            else
+            {
+                mouseDown = rawMouseDown;
+                mouseUp = rawMouseUp && !rawMouseDown;
+                mouseHeld = rawMouseHeld || rawMouseDown;
+                if (rawMouseDown && rawMouseUp) carryMouseUp = true;
+            }
+        }
+        else if (touches.Count > 0)
+        {
+            var first = touches[0];
+            mousePos = first.Position;
+            mouseDown = first.Phase == TouchPhase.Began;
+            mouseUp = first.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+            mouseHeld = !mouseUp;
+        }
+        else mouseDown = mouseUp = mouseHeld = false;
+        rawMouseDown = rawMouseUp = false;
+    }
+
+    readonly List<int> carryScratch = new();
+    bool mouseFromDevice, carryMouseUp;
+
+    internal void EndFrame() { }
+
+    /// <summary>Press, drag and release notifications for components on the collider under the primary pointer.</summary>
+    internal void DispatchPointerNotifications()
+    {
+        if (mouseDown)
+        {
+            var wp = world.Camera.ScreenToWorld(mousePos);
+            pressedCollider = world.Physics.Raycast(wp);
+            if (pressedCollider != null) Notify(pressedCollider, 0);
+        }
+        else if (mouseHeld && pressedCollider != null)
+        {
+            if (pressedCollider.IsAlive) Notify(pressedCollider, 1); else pressedCollider = null;
+        }
+        if (mouseUp && pressedCollider != null)
+        {
+            if (pressedCollider.IsAlive) Notify(pressedCollider, 2);
+            pressedCollider = null;
+        }
+    }
+
+    void Notify(BoxCollider2D col, int kind)
+    {
+        handlerScratch.Clear();
+        handlerScratch.AddRange(col.Object.components);
+        foreach (var c in handlerScratch)
+        {
+            if (c.destroyed || !c.created || !c.Enabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case 0: (c as IPointerDownHandler)?.OnPointerDown(); break;
+                    case 1: (c as IPointerDragHandler)?.OnPointerDrag(); break;
+                    case 2: (c as IPointerUpHandler)?.OnPointerUp(); break;
+                }
+            }
+            catch (Exception e) { world.ReportException($"{c.GetType().Name} pointer notification", e); }
+        }
+        handlerScratch.Clear();
+    }
+}
