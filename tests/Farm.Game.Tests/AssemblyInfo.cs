@@ -1,0 +1,2 @@
+// The game keeps one static instance per controller, as a scene does; its tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
