@@ -1,0 +1,31 @@
+using Farm.Engine;
+
+namespace Farm.Engine.Tests;
+
+static class Fx
+{
+    public static HeadlessHost Host(int seed = 1) =>
+        new(new WorldOptions { Seed = seed, RethrowExceptions = true, Log = new RecordingLog(), Store = new MemoryKeyValueStore() });
+
+    public static GameObject Obj(this World w, string name, float x = 0, float y = 0, GameObject? parent = null)
+    {
+        var o = w.CreateObject(name, parent);
+        o.LocalPosition = new System.Numerics.Vector3(x, y, 0);
+        return o;
+    }
+}
+
+/// <summary>Records its lifecycle calls.</summary>
+sealed class Probe : Component
+{
+    public readonly List<string> calls = new();
+    public GameObject? link;
+    public Probe? peer;
+    public List<GameObject> links = new();
+    public float[] numbers = { 1, 2 };
+
+    protected internal override void OnCreate() => calls.Add("create");
+    protected internal override void OnStart() => calls.Add("start");
+    protected internal override void OnUpdate() => calls.Add("update");
+    protected internal override void OnDestroy() => calls.Add("destroy");
+}
