@@ -1,0 +1,28 @@
+namespace Farm.Publisher.Ads;
+
+/// <summary>The server commands and their paths.</summary>
+public static class Commands
+{
+    public enum E
+    {
+        _RUZIRUD_INIT = 0, _RUZIRUD_SCENARIO_GET, _RUZIRUD_RESERVE, _SESSION_TIME, _EVENT_INSTALL, _EVENT_RATE_APP,
+        _EVENT_ON_LOADED, _EVENT_LOAD_FAILED, _EVENT_SHOWING, _EVENT_SHOW_ERROR, _EVENT_CLICK, _EVENT_REWARD,
+        _CRASH_REPORT,
+    }
+
+    static readonly string[] paths =
+    {
+        "/init", "/gs", "", "/session", "/install", "/ETRateApp", "/ETAdLoaded", "/ETLoadFailed", "/ETShow",
+        "/ETShowError", "/ETClick", "/ETReward", "/report",
+    };
+
+    /// <summary>The command's path; "" for a number outside the table.</summary>
+    public static string GetValue(E e) => (int)e >= 0 && (int)e < paths.Length ? paths[(int)e] : "";
+
+    /// <summary>Commands that wait their turn in the single-file queue (retried until they get through).</summary>
+    public static bool IsQueued(E e) => e is E._EVENT_ON_LOADED or E._EVENT_LOAD_FAILED or E._EVENT_SHOWING
+        or E._EVENT_SHOW_ERROR or E._EVENT_CLICK or E._CRASH_REPORT;
+
+    /// <summary>Commands whose answer is gzip-compressed.</summary>
+    public static bool IsGzip(E e) => e is E._RUZIRUD_INIT or E._RUZIRUD_SCENARIO_GET or E._RUZIRUD_RESERVE;
+}
