@@ -20,7 +20,7 @@ public sealed class Animator : Component
     /// <summary>A once-played state without follow-up has reached its end.</summary>
     public bool IsFinished => clip != null && !clip.Loop && time >= clip.Length;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (DefaultState != null && clip == null) Play(DefaultState);
     }

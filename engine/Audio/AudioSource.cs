@@ -35,5 +35,5 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying => voice != 0 && World.Audio.IsPlaying(voice);
 
-    protected internal override void OnDestroy() => Stop();
+    protected override void OnDestroy() => Stop();
 }

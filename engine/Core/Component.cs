@@ -23,12 +23,18 @@ public abstract class Component
     /// <summary>True for a live instance; used by classes that keep one static instance.</summary>
     public static bool IsLive(Component? c) => c != null && c.IsAlive;
 
-    protected internal virtual void OnCreate() { }
-    protected internal virtual void OnStart() { }
-    protected internal virtual void OnUpdate() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnCreate() { }
+    protected virtual void OnStart() { }
+    protected virtual void OnUpdate() { }
+    protected virtual void OnDestroy() { }
     /// <summary>Called on the copy after a template copy, before <see cref="OnCreate"/>.</summary>
-    protected internal virtual void OnCopied() { }
+    protected virtual void OnCopied() { }
+
+    internal void CallCreate() => OnCreate();
+    internal void CallStart() => OnStart();
+    internal void CallUpdate() => OnUpdate();
+    internal void CallDestroy() => OnDestroy();
+    internal void CallCopied() => OnCopied();
 
     // ---- routines ----
     /// <summary>

@@ -18,10 +18,12 @@ public static class LogExtensions
 public sealed class ConsoleLog : ILog
 {
     public LogLevel Minimum { get; set; } = LogLevel.Info;
+    /// <summary>When set, every level goes here (a host that keeps standard output for its own results).</summary>
+    public TextWriter? Writer { get; set; }
     public void Write(LogLevel level, string message)
     {
         if (level < Minimum) return;
-        var w = level == LogLevel.Info ? Console.Out : Console.Error;
+        var w = Writer ?? (level == LogLevel.Info ? Console.Out : Console.Error);
         w.WriteLine($"[{level.ToString().ToLowerInvariant()}] {message}");
     }
 }

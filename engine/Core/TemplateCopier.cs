@@ -25,7 +25,7 @@ static class TemplateCopier
         foreach (var (orig, copy) in comps) Remap(copy, objects);
         foreach (var (_, copy) in comps)
         {
-            try { copy.OnCopied(); }
+            try { copy.CallCopied(); }
             catch (Exception e) { world.ReportException($"{copy.GetType().Name}.OnCopied", e); }
         }
         if (root.ActiveInHierarchy) world.CreatePending(root);

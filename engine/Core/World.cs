@@ -44,6 +44,13 @@ public sealed class World : IDisposable
     public SceneManager Scenes { get; }
     public ITextMeasurer TextMeasurer { get; }
     public DrawList DrawList { get; }
+    public Platform Platform { get; }
+
+    /// <summary>
+    /// The world made last, for the few static doors (stored settings, the ads facade) that have no object to
+    /// start from. Tests make one world at a time.
+    /// </summary>
+    public static World? Current { get; private set; }
     public bool IsDisposed { get; private set; }
 
     public World(WorldOptions? options = null)
@@ -65,6 +72,8 @@ public sealed class World : IDisposable
         Scenes = new SceneManager(this);
         TextMeasurer = options.TextMeasurer ?? new ApproximateTextMeasurer();
         DrawList = new DrawList(this);
+        Platform = new Platform(this);
+        Current = this;
     }
 
     public IReadOnlyList<GameObject> Roots => roots;
@@ -108,7 +117,7 @@ public sealed class World : IDisposable
         live.Add(c);
         if (c is Animator a) animators.Add(a);
         if (c is ParticleSystem p) particles.Add(p);
-        try { c.OnCreate(); }
+        try { c.CallCreate(); }
         catch (Exception e) { ReportException($"{c.GetType().Name}.OnCreate on '{c.gameObject.Name}'", e); }
     }
 
@@ -141,7 +150,7 @@ public sealed class World : IDisposable
         if (c.destroyed) return;
         c.destroyed = true;
         if (!c.created) return;
-        try { c.OnDestroy(); }
+        try { c.CallDestroy(); }
         catch (Exception e) { ReportException($"{c.GetType().Name}.OnDestroy", e); }
     }
 
@@ -168,8 +177,8 @@ public sealed class World : IDisposable
             if (c.destroyed || !c.Enabled || !c.gameObject.ActiveInHierarchy) continue;
             try
             {
-                if (!c.started) { c.started = true; c.OnStart(); }
-                if (!c.destroyed) c.OnUpdate();
+                if (!c.started) { c.started = true; c.CallStart(); }
+                if (!c.destroyed) c.CallUpdate();
             }
             catch (Exception e) { ReportException($"{c.GetType().Name}.Update on '{c.gameObject.Name}'", e); }
         }
@@ -215,5 +224,6 @@ public sealed class World : IDisposable
         foreach (var r in roots.ToArray()) Destroy(r);
         IsDisposed = true;
         Audio.Dispose();
+        if (Current == this) Current = null;
     }
 }

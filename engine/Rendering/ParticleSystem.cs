@@ -24,6 +24,8 @@ public sealed class ParticleSystem : Component
     public AnimationCurve? SizeOverLife;
     public int MaxParticles = 200;
     public bool PlayOnCreate = true;
+    /// <summary>Seconds of emission after <see cref="Play"/>; 0 emits until stopped.</summary>
+    public float Duration;
 
     struct Particle
     {
@@ -36,11 +38,12 @@ public sealed class ParticleSystem : Component
     [NotCopied] int count;
     [NotCopied] float emitDebt;
     [NotCopied] bool playing;
+    [NotCopied] float playedFor;
 
     public bool IsPlaying => playing;
     public int ParticleCount => count;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         pool = new Particle[Math.Max(1, MaxParticles)];
         if (PlayOnCreate) Play();
@@ -50,6 +53,8 @@ public sealed class ParticleSystem : Component
     {
         pool ??= new Particle[Math.Max(1, MaxParticles)];
         playing = true;
+        playedFor = 0;
+        emitDebt = 0;
         for (int i = 0; i < Burst; i++) Emit();
     }
 
@@ -80,6 +85,7 @@ public sealed class ParticleSystem : Component
     internal void Tick(float dt)
     {
         if (pool == null) return;
+        if (playing && Duration > 0 && (playedFor += dt) >= Duration) playing = false;
         if (playing && EmissionRate > 0)
         {
             emitDebt += EmissionRate * dt;

@@ -24,8 +24,8 @@ sealed class Probe : Component
     public List<GameObject> links = new();
     public float[] numbers = { 1, 2 };
 
-    protected internal override void OnCreate() => calls.Add("create");
-    protected internal override void OnStart() => calls.Add("start");
-    protected internal override void OnUpdate() => calls.Add("update");
-    protected internal override void OnDestroy() => calls.Add("destroy");
+    protected override void OnCreate() => calls.Add("create");
+    protected override void OnStart() => calls.Add("start");
+    protected override void OnUpdate() => calls.Add("update");
+    protected override void OnDestroy() => calls.Add("destroy");
 }

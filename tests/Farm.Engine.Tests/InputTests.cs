@@ -8,7 +8,7 @@ public class InputTests
     sealed class Watch : Component
     {
         public readonly List<string> seen = new();
-        protected internal override void OnUpdate()
+        protected override void OnUpdate()
         {
             var input = World.Input;
             for (int i = 0; i < input.TouchCount; i++) seen.Add($"{input.GetTouch(i).FingerId}:{input.GetTouch(i).Phase}");
