@@ -1,4 +1,6 @@
 using Farm.Engine;
+using Farm.Game.Shell;
+using Farm.Publisher.Shell;
 
 namespace Farm.Game;
 
@@ -18,6 +20,14 @@ public static class Boot
 {
     public static void Start(World world, BootOptions options)
     {
-        // Filled in by the game shell.
+        if (options.Language is int lang) TamuSetting.SetLanguage(lang);
+        if (options.Scene != null && SceneTable.Find(options.Scene) == null)
+            world.Log.Warning($"--scene {options.Scene}: no such scene; known: {string.Join(", ", SceneTable.Names)}");
+        world.Scenes.Register(GameScene.BuildIndex, w =>
+        {
+            var main = GameScene.Build(w, options.MouseMode);
+            main.firstScene = options.Scene ?? "cover";
+        });
+        world.Scenes.LoadNow(GameScene.BuildIndex);
     }
 }

@@ -1,0 +1,330 @@
+using System.Numerics;
+using Farm.Engine;
+using Farm.Publisher.Shell;
+
+namespace Farm.Game.Shell;
+
+/// <summary>
+/// The game scene's controller: keeps one copy of one scene template alive, switches between them behind the
+/// fader, reads every touch and hands it to the touchable object under it, and offers the helpers all scenes use.
+/// </summary>
+public sealed partial class Main : Component, IOnTamuAdsCreate
+{
+    public bool m_unity = true;
+    public GameObject? scenePig, sceneHorse, sceneCow, sceneSheep, sceneBee, sceneFish, sceneChicken, sceneCarrot,
+        sceneTomato, sceneSeed, sceneApple, sceneCorn, sceneMenu, sceneCover;
+    public Vector3 positionManipulator;
+    public string currentScene = "";
+    public GameObject? gotoMenuBtn;
+    public GameObject? blackScreen;
+    public string nextScene = "";
+    public float shiftX;
+    public float startSelectLevelX;
+    public GameObject? confetti;
+    public GameObject? shop;
+    public bool isStartSound;
+    public GameObject? scene;
+    public float timeForMenuSwitch = 4;
+    public bool isLoadingScreen;
+    public bool isTouchObject;
+    public int fingerId = -1;
+    public ClickableObject? clickObject;
+    public bool m_start;
+
+    public static Main? instance;
+
+    /// <summary>The scene shown when the ads object is ready: the title, or another one to look at alone.</summary>
+    public string firstScene = "cover";
+
+    /// <summary>Raised after every switch with the new scene's name; the autoplay bot and tests follow it.</summary>
+    public event Action<string>? SceneSwitched;
+
+    protected override void OnCreate()
+    {
+        if (!IsLive(instance)) { instance = this; m_start = true; }
+        var rightEdge = World.Camera.ScreenToWorld(new Vector2(World.Camera.ScreenWidth, 0)).X;
+        shiftX = 2.2f - rightEdge;
+        if (gotoMenuBtn != null) gotoMenuBtn.LocalPosition += new Vector3(shiftX, 0, 0);
+        clickObject = null;
+        startSelectLevelX += shiftX;
+    }
+
+    protected override void OnStart() => TamuAds.Create(this);
+
+    public void Done()
+    {
+        TamuAds._get?.BackgroundSet(TamuSupport.BannerShow());
+        blackScreen?.SetActive(false);
+        foreach (var t in Templates()) t?.SetActive(false);
+        nextScene = firstScene;
+        SwitchScene();
+        Cover.ClickMusic2();
+    }
+
+    IEnumerable<GameObject?> Templates() => new[]
+    {
+        scenePig, sceneHorse, sceneCow, sceneSheep, sceneBee, sceneFish, sceneChicken, sceneCarrot,
+        sceneTomato, sceneSeed, sceneApple, sceneCorn, sceneMenu, sceneCover,
+    };
+
+    // ---- switching ----
+    public void StartBlackScreen(string name)
+    {
+        if (isLoadingScreen) return;
+        isLoadingScreen = true;
+        StopAllRoutines();
+        nextScene = name;
+        C_Fader.mc_this?.f_Show(SwitchScene);
+    }
+
+    public void SwitchScene()
+    {
+        AllSceneOff();
+        Audio.instance?.StopSound();
+        shop?.SetActive(true);
+        if (gotoMenuBtn != null)
+        {
+            gotoMenuBtn.SetActive(true);
+            World.Tweens.KillTarget(gotoMenuBtn);
+            gotoMenuBtn.LocalScale = new Vector3(0, 0, 1);
+            World.Tweens.Scale(gotoMenuBtn, new Vector3(1, 1, 1), 0.35f).SetDelay(0.15f).SetEase(Ease.OutBack);
+        }
+        if (SceneTable.Find(nextScene) is { } entry && entry.Template(this) is { } template)
+        {
+            currentScene = nextScene;
+            scene = World.Instantiate(template);
+            scene.LocalPosition = Vector3.Zero;
+            scene.LocalRotation = 0;
+            scene.SetActive(true);
+            entry.Enter();
+            if (entry.HidesBackButton) gotoMenuBtn?.SetActive(false);
+            Audio.instance?.PlayBg(entry.Track);
+        }
+        else World.Log.Warning($"scene '{nextScene}' is not built; showing none");
+        isLoadingScreen = false;
+        SceneSwitched?.Invoke(nextScene);
+    }
+
+    public void AllSceneOff()
+    {
+        Bucket.inst?.Deactivated();
+        Hand.inst?.Active(false);
+        confetti?.SetActive(false);
+        Finger.instance?.HideFinger();
+        Shop.CloseShop();
+        SceneTable.Find(currentScene)?.OnLeave?.Invoke();
+        ReleaseHold();
+        if (scene != null)
+        {
+            scene.SetActive(false);
+            World.Destroy(scene);
+            scene = null;
+        }
+    }
+
+    /// <summary>Forgets a held object (its scene is going away), so that later presses are taken.</summary>
+    void ReleaseHold()
+    {
+        fingerId = -1; isTouchObject = false; clickObject = null;
+    }
+
+    // ---- cuts between stages ----
+    public void StartBlackScreenBetweenMiniScenes()
+    {
+        if (blackScreen == null) return;
+        blackScreen.SetActive(true);
+        SwitchAlpha(blackScreen, 0);
+        StartRoutine(nameof(BeginBlackScreenBetweenMiniScenes), BeginBlackScreenBetweenMiniScenes(0));
+    }
+
+    IEnumerator<float> BeginBlackScreenBetweenMiniScenes(float count)
+    {
+        yield return 0.05f;
+        count += 0.11f;
+        SwitchAlpha(blackScreen!, count);
+        if (count < 1) StartRoutine(nameof(BeginBlackScreenBetweenMiniScenes), BeginBlackScreenBetweenMiniScenes(count));
+        else StartRoutine(nameof(EndBlack), EndBlack(1));
+    }
+
+    IEnumerator<float> EndBlack(float count)
+    {
+        yield return 0.1f;
+        StartRoutine(nameof(EndBlackScreen), EndBlackScreen(count));
+    }
+
+    IEnumerator<float> EndBlackScreen(float count)
+    {
+        yield return 0.05f;
+        count -= 0.1f;
+        SwitchAlpha(blackScreen!, count);
+        if (count > 0) StartRoutine(nameof(EndBlackScreen), EndBlackScreen(count));
+        else { isLoadingScreen = false; blackScreen!.SetActive(false); }
+    }
+
+    /// <summary>A stepped fade on the black screen that switches to <see cref="nextScene"/> at full black.</summary>
+    public void BeginBlackScreen(float count)
+    {
+        if (blackScreen == null) return;
+        blackScreen.SetActive(true);
+        StartRoutine(nameof(BeginBlackScreen), BeginBlackScreenSteps(count));
+    }
+
+    IEnumerator<float> BeginBlackScreenSteps(float count)
+    {
+        yield return 0.05f;
+        count += 0.1f;
+        SwitchAlpha(blackScreen!, count);
+        if (count < 1) StartRoutine(nameof(BeginBlackScreen), BeginBlackScreenSteps(count));
+        else { SwitchScene(); StartRoutine(nameof(EndBlackScreen), EndBlackScreen(1)); }
+    }
+
+    // ---- shared effects ----
+    public void StartConfetti(float z)
+    {
+        if (confetti == null) return;
+        var p = confetti.LocalPosition;
+        confetti.LocalPosition = new Vector3(p.X, p.Y, z);
+        confetti.SetActive(true);
+        confetti.GetComponent<ParticleSystem>()?.Play();
+        Audio.instance?.PlaySound(36, false);
+    }
+
+    public static void SwitchAlpha(GameObject obj, float alpha)
+    {
+        var r = obj.GetComponent<SpriteRenderer>();
+        if (r != null) r.MaterialColor = r.MaterialColor.WithAlpha(alpha);
+    }
+
+    public void SwitchAlphaPlusFromTimeFunc(GameObject obj, float time)
+    {
+        float step = 1f / (time / 0.05f);
+        StartRoutine("SwitchAlphaPlus", AlphaPlus(obj, step, 0));
+    }
+
+    IEnumerator<float> AlphaPlus(GameObject obj, float step, float value)
+    {
+        while (value < 1 - 1e-5f)
+        {
+            SwitchAlpha(obj, value);
+            value += step;
+            yield return 0.05f;
+        }
+    }
+
+    public void SwitchAlphaMinusFromTimeFunc(GameObject obj, float time)
+    {
+        float step = time / 10f;
+        StartRoutine("SwitchAlphaMinus", AlphaMinus(obj, step, time));
+    }
+
+    IEnumerator<float> AlphaMinus(GameObject obj, float step, float value)
+    {
+        while (value > 1e-5f)
+        {
+            yield return step;
+            SwitchAlpha(obj, value);
+            value -= step;
+        }
+    }
+
+    public void MoveBetweenTwoPoints(GameObject obj, float first_x, float first_y, float two_x, float two_y, float speed,
+        string typeMove, float randomRange, bool isScale, float delay1, float delay2)
+    {
+        if (obj.IsDestroyed) return;
+        float fx = first_x, fy = first_y;
+        if (randomRange != 0)
+        {
+            if (typeMove == "y") fx += World.Random.Range(0f, randomRange);
+            else if (typeMove == "x") fy += World.Random.Range(0f, randomRange);
+        }
+        float delay = delay1 != 0 && delay2 != 0 ? World.Random.Range(delay1, delay2) : 0;
+        if (isScale) obj.LocalScale = obj.LocalScale with { X = -obj.LocalScale.X };
+        var pos = obj.Position;
+        var target = new Vector3(fx, fy, pos.Z);
+        float time = Vector3.Distance(pos, target) * speed;
+        World.Tweens.Move(obj, target, time).SetDelay(delay).SetEase(Ease.Linear)
+            .OnComplete(() => MoveBetweenTwoPoints(obj, two_x, two_y, first_x, first_y, speed, typeMove, randomRange, isScale, delay1, delay2));
+    }
+
+    public void CycleScale(GameObject obj, float doScale, float originalScale) => Breathing.Cycle(obj, doScale, originalScale);
+
+    public void MoveClouds(GameObject obj, float first_x, float first_y, float two_x, float two_y, bool isFirst, float speed)
+    {
+        if (obj.IsDestroyed) return;
+        var z = obj.Position.Z;
+        if (!isFirst) obj.Position = new Vector3(two_x, two_y, z);
+        var target = new Vector3(first_x, first_y, z);
+        float time = Vector3.Distance(obj.Position, target) * speed;
+        World.Tweens.Move(obj, target, time).SetEase(Ease.Linear)
+            .OnComplete(() => MoveClouds(obj, first_x, first_y, two_x, two_y, false, speed));
+    }
+
+    // ---- input ----
+    protected override void OnUpdate()
+    {
+        if (clickObject != null && !clickObject.IsAlive) ReleaseHold();
+        var input = World.Input;
+        if (m_unity)
+        {
+            var mouse = input.MousePosition;
+            if (input.GetMouseButtonDown(0)) Click(0, mouse);
+            if (input.GetMouseButtonUp(0)) ClickUp(0, mouse);
+            if (input.GetMouseButton(0) && isTouchObject)
+            {
+                var wp = World.Camera.ScreenToWorld(mouse);
+                positionManipulator = new Vector3(wp.X, wp.Y, 0);
+                ClickDrag(0, mouse);
+            }
+            return;
+        }
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            var t = input.GetTouch(i);
+            var wp = World.Camera.ScreenToWorld(t.Position);
+            positionManipulator = new Vector3(wp.X, wp.Y, 0);
+            if (t.Phase == TouchPhase.Began) Click(t.FingerId, t.Position);
+            if (clickObject == null || !clickObject.IsAlive) continue;
+            if (t.Phase == TouchPhase.Ended) ClickUp(t.FingerId, t.Position);
+            else if (t.Phase == TouchPhase.Moved) ClickDrag(t.FingerId, t.Position);
+        }
+    }
+
+    void Click(int id, Vector2 screen)
+    {
+        var wp = World.Camera.ScreenToWorld(screen);
+        var hit = World.Physics.Raycast(wp);
+        if (hit == null || isTouchObject) return;
+        clickObject = hit.Object.GetComponent<ClickableObject>();
+        if (clickObject == null) return;
+        fingerId = id;
+        isTouchObject = true;
+        clickObject.ClickTouch();
+    }
+
+    void ClickUp(int id, Vector2 screen)
+    {
+        if (id != fingerId) return;
+        fingerId = -1;
+        isTouchObject = false;
+        var held = clickObject;
+        if (held == null) return;
+        held.ClickUp();
+        if (held.typeObject == "Button") GlobalClick.instance?.ClickUpButton(held.uid);
+        clickObject = null;
+    }
+
+    void ClickDrag(int id, Vector2 screen)
+    {
+        if (id != fingerId || clickObject == null || !clickObject.isDrag) return;
+        var wp = World.Camera.ScreenToWorld(screen);
+        clickObject.ClickDrag(wp.X, wp.Y);
+    }
+}
+
+/// <summary>Forwards a scene control's request to the switch.</summary>
+public sealed class Menu : Component
+{
+    public static Menu? instance;
+    protected override void OnCreate() { if (!IsLive(instance)) instance = this; }
+    public void ClickBtn(string name) => Main.instance?.StartBlackScreen(name);
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Farm.Engine;
+
+namespace Farm.Game.Shell;
+
+/// <summary>Ambient motion of a background object: clouds, fish and beasts, mills and suns, butterflies, dragonflies.</summary>
+public sealed class MoveObjects : Component
+{
+    public string type = "";
+    public float firstX, firstY, twoX, twoY;
+    public float speed = 6;
+    public float random;
+    public string direction = "x";
+
+    public void PlayAnimation(GameObject obj)
+    {
+        if (firstX == 0 && firstY == 0 && twoX == 0 && twoY == 0)
+        {
+            var p = obj.Position;
+            if (direction == "x") { firstX = -2.4f; firstY = p.Y; twoX = 2.4f; twoY = p.Y; }
+            else if (direction == "y") { firstX = p.X; firstY = 1.2f; twoX = p.X; twoY = -1.2f; }
+        }
+        var main = Main.instance;
+        switch (type)
+        {
+            case "cloud": main?.MoveClouds(obj, -3.4f, obj.Position.Y, 2.41f, obj.Position.Y, true, 15); break;
+            case "fish": case "beast": main?.MoveBetweenTwoPoints(obj, firstX, firstY, twoX, twoY, speed, direction, random, true, 0, 0); break;
+            case "mill": Spin(obj, 15); break;
+            case "sun": Spin(obj, 20); break;
+            case "butterfly": ButterFly(obj); break;
+            case "strekoza": Strekoza(obj); break;
+        }
+    }
+
+    void Spin(GameObject obj, float seconds) =>
+        World.Tweens.Rotate(obj, -360, seconds, RotateMode.FastBeyond360).SetLoops(-1).SetEase(Ease.Linear);
+
+    Vector3 PickTarget(GameObject obj) => new(World.Random.Range(-2, 1), World.Random.Range(-1, 0), obj.Position.Z);
+
+    public void ButterFly(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var target = PickTarget(obj);
+        var d = target - obj.Position;
+        obj.LocalRotation = MathF.Atan2(d.Y, d.X) * 180 / MathF.PI - 180;
+        float time = Vector3.Distance(Object.Position, target) * speed;
+        World.Tweens.Move(obj, target, time).SetEase(Ease.Linear).OnComplete(() => ButterFly(obj));
+    }
+
+    public void ButterFlyRepeat(GameObject obj) => ButterFly(obj);
+
+    public void Strekoza(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var target = PickTarget(obj);
+        var s = obj.LocalScale;
+        obj.LocalScale = new Vector3(obj.Position.X > target.X ? 1 : -1, s.Y, s.Z);
+        float time = Vector3.Distance(obj.Position, target) * (speed - 1);
+        World.Tweens.Move(obj, target, time).SetEase(Ease.Linear).OnComplete(() => Strekoza(obj));
+    }
+
+    public void StopMove(GameObject obj) => World.Tweens.KillTarget(obj);
+}
+
+/// <summary>Sways between two angles, 10 s each way, for ever.</summary>
+public abstract class Sway : Component
+{
+    protected abstract float From { get; }
+    protected abstract float To { get; }
+
+    protected override void OnStart() => Go(From, To);
+
+    void Go(float a, float b)
+    {
+        if (!IsAlive) return;
+        World.Tweens.Rotate(Object, a, 10).SetEase(Ease.Linear).OnComplete(() => Go(b, a));
+    }
+}
+
+public sealed class TreeRotate : Sway
+{
+    protected override float From => -5;
+    protected override float To => 5;
+}
+
+public sealed class Sunflowers_Rotate : Sway
+{
+    protected override float From => -5;
+    protected override float To => 20;
+}
+
+/// <summary>Breathes until first pressed.</summary>
+public sealed class ScaleObject : Component, IPointerDownHandler
+{
+    public bool isTween = true;
+
+    protected override void OnCreate() => Main.instance?.CycleScale(Object, 0, 0);
+
+    public void OnPointerDown()
+    {
+        if (!isTween) return;
+        World.Tweens.KillTarget(Object);
+        isTween = false;
+    }
+}
+
+/// <summary>Keeps the rotation of another object.</summary>
+public sealed class Rotations : Component
+{
+    public GameObject? coll;
+    protected override void OnUpdate()
+    {
+        if (coll != null && !coll.IsDestroyed) Object.Rotation = coll.Rotation;
+    }
+}
+
+/// <summary>A wheel turned by dragging clockwise in small steps; other movements leave it.</summary>
+public sealed class RotateKoleso : Component, IPointerDragHandler
+{
+    public float oldRot;
+
+    /// <summary>The name of the collider the pointer must be on.</summary>
+    public const string HandleName = "3";
+
+    public void OnPointerDrag()
+    {
+        var wp = World.Camera.ScreenToWorld(World.Input.MousePosition);
+        var hit = World.Physics.Raycast(wp);
+        if (hit == null || hit.Object.Name != HandleName) return;
+        var c = Object.Position;
+        var v = Vector2.Normalize(new Vector2(wp.X - c.X, wp.Y - c.Y));
+        float angle = MathF.Atan2(-v.X, v.Y) * 57.29578f;
+        if (oldRot > angle && oldRot - angle < 5) Object.LocalRotation = angle + 90;
+        oldRot = angle;
+    }
+}
+
+/// <summary>Marks the sponge props.</summary>
+public sealed class Sponge : Component { }

@@ -1,0 +1,102 @@
+using Farm.Engine;
+using Farm.Publisher.Shell;
+
+namespace Farm.Game.Shell;
+
+/// <summary>The dispatcher of the shell's buttons, by id, on release.</summary>
+public sealed class GlobalClick : Component
+{
+    public static GlobalClick? instance;
+
+    /// <summary>The settings scene's build index.</summary>
+    public const int SettingsScene = 1;
+
+    protected override void OnCreate() { if (!IsLive(instance)) instance = this; }
+
+    public void ClickUpButton(string uid)
+    {
+        switch (uid)
+        {
+            case "Play":
+                Cover.instance?.PlayGame();
+                break;
+            case "tamu":
+                World.Log.Info("--------- TAMU ------------");
+                TamuAds._get?.BannerHide();
+                TamuAds._get?.BackgroundSet(false);
+                World.Scenes.Load(SettingsScene);
+                break;
+            case "quit":
+                World.Log.Info("--------- QUIT ------------");
+                TamuAds._get?.AppQuitTry();
+                break;
+            case "GoToMenuEnd":
+                Main.instance?.StartBlackScreen("menu");
+                break;
+        }
+    }
+
+    public void ClickBack()
+    {
+        Finger.instance?.HideFinger();
+        var main = Main.instance;
+        if (main == null) return;
+        main.StartBlackScreen(main.currentScene == "menu" ? "cover" : "menu");
+    }
+}
+
+/// <summary>The back button: pressed look on press, back on release.</summary>
+public sealed class BtnWaitTwoSec : Component, IPointerDownHandler, IPointerUpHandler
+{
+    public SpriteMask? mask;
+    public bool isDown;
+
+    protected override void OnCreate() => mask ??= GetComponent<SpriteMask>();
+
+    public void OnPointerDown()
+    {
+        isDown = true;
+        try
+        {
+            if (mask == null) throw new InvalidOperationException("no sprite mask");
+            mask.AlphaCutoff = 0.5f;
+            mask.Drawing = true;
+        }
+        catch (Exception e)
+        {
+            World.Log.Error($"{nameof(BtnWaitTwoSec)} on '{Object.Name}': {e.Message}");
+        }
+    }
+
+    public void OnPointerUp()
+    {
+        // The pressed look goes with the release; the switch hides the button soon after anyway.
+        DownFalse();
+        GlobalClick.instance?.ClickBack();
+    }
+
+    public void DownFalse()
+    {
+        isDown = false;
+        if (mask == null) return;
+        mask.AlphaCutoff = 1;
+        mask.Drawing = false;
+    }
+}
+
+/// <summary>Press feedback: a little smaller while held, with a click.</summary>
+public sealed class ButtonScale : Component, IPointerDownHandler, IPointerUpHandler
+{
+    public System.Numerics.Vector3 normalScale;
+
+    protected override void OnCreate() => normalScale = Object.LocalScale;
+
+    public void OnPointerDown()
+    {
+        Audio.instance?.PlaySound(25, false);
+        float x = normalScale.X > 0 ? normalScale.X - 0.1f : normalScale.X + 0.1f;
+        Object.LocalScale = new System.Numerics.Vector3(x, normalScale.Y - 0.1f, 1);
+    }
+
+    public void OnPointerUp() => Object.LocalScale = normalScale;
+}

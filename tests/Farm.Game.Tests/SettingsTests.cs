@@ -1,0 +1,76 @@
+using Farm.Engine;
+using Farm.Publisher.Settings;
+using Farm.Publisher.Shell;
+
+namespace Farm.Game.Tests;
+
+public class SettingsTests
+{
+    [Fact]
+    public void A_fresh_install_has_music_and_sound_on_and_writes_them()
+    {
+        using var g = new GameRun(start: false);
+        Assert.True(TamuSetting.GetMusic());
+        Assert.True(TamuSetting.GetSound());
+        Assert.Equal(1, g.Store.GetInt(TamuSetting.mk_music));
+        Assert.Equal(1, g.Store.GetInt(TamuSetting.mk_sound));
+        TamuSetting.SetMusic(false);
+        Assert.False(TamuSetting.GetMusic());
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.German, 15)]
+    [InlineData(SystemLanguage.Russian, 30)]
+    [InlineData(SystemLanguage.French, 10)]       // not in the table: its first entry
+    [InlineData(SystemLanguage.Unknown, 10)]
+    public void The_first_run_language_comes_from_the_device_and_the_table(SystemLanguage system, int stored)
+    {
+        using var g = new GameRun(start: false, system: system);
+        Assert.Equal(stored, TamuSetting.GetLanguage());
+        Assert.Equal(stored, g.Store.GetInt(TamuSetting.mk_language));
+        g.World.Platform.Language = SystemLanguage.Spanish;
+        Assert.Equal(stored, TamuSetting.GetLanguage());   // detected once
+    }
+
+    [Theory]
+    [InlineData("{\"Data\":[\"English=10\",\"German=15\"]}", "English:10,German:15")]
+    [InlineData("{\"Data\":[\"German=15\"]}", "German:15")]
+    [InlineData("{\"Data\":[\"English=10\",\"German\"]}", null)]
+    [InlineData("{\"Data\":[\"English=ten\"]}", null)]
+    [InlineData("not json", null)]
+    [InlineData("", null)]
+    public void The_language_table_is_read_whole_or_not_at_all(string text, string? expected)
+    {
+        var log = new RecordingLog();
+        var table = ViewLanguage.Parse(text, log);
+        Assert.Equal(expected, table == null ? null : string.Join(",", table.Select(e => $"{e.m_name}:{e.m_languageID}")));
+        Assert.Equal(expected == null && text.Length > 0 ? 1 : 0, log.Messages(LogLevel.Error).Count());
+    }
+
+    [Fact]
+    public void Without_a_language_table_the_language_is_42()
+    {
+        var dir = Directory.CreateTempSubdirectory("farm-assets-");
+        try
+        {
+            using var h = new HeadlessHost(new WorldOptions { AssetRoot = dir.FullName, Log = new RecordingLog() });
+            Assert.Equal(42, TamuSetting.GetLanguage());
+        }
+        finally { dir.Delete(true); }
+    }
+
+    [Fact]
+    public void The_ads_object_is_made_once_and_later_listeners_hear_done_at_once()
+    {
+        using var g = new GameRun();
+        var first = TamuAds._get;
+        var heard = new Listener();
+        TamuAds.Create(heard);
+        Assert.Equal(1, heard.count);
+        Assert.Same(first, TamuAds._get);
+        TamuAds.Create(null);
+        Assert.Single(g.World.Roots, r => r.Name == "TamuAds");
+    }
+
+    sealed class Listener : IOnTamuAdsCreate { public int count; public void Done() => count++; }
+}
