@@ -1,0 +1,243 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Farm.Engine;
+using Microsoft.Xna.Framework.Audio;
+using NVorbis;
+
+namespace Farm.Desktop.Audio;
+
+/// <summary>
+/// Plays clips through the sound device. Files are decoded on a worker thread from the start (music first),
+/// and turned into sound effects on the main thread. A clip played before it is decoded starts as soon as it
+/// is ready if its voice is still wanted; a one-shot that would have ended by then is skipped.
+/// </summary>
+public sealed class DesktopAudioBackend : IAudioBackend
+{
+    sealed class Voice
+    {
+        public required AudioClip Clip;
+        public float Volume;
+        public bool Loop;
+        public double RequestedAt;
+        public SoundEffectInstance? Instance;
+    }
+
+    /// <summary>Decoded PCM (or a WAV file's bytes) waiting to become a sound effect on the main thread.</summary>
+    readonly record struct Decoded(string File, byte[]? Pcm, int Rate, int Channels, bool IsWav);
+
+    readonly ILog log;
+    readonly Dictionary<int, Voice> voices = new();
+    readonly Dictionary<string, SoundEffect?> effects = new();
+    readonly ConcurrentQueue<string> urgent = new();
+    readonly ConcurrentQueue<Decoded> decoded = new();
+    readonly ConcurrentDictionary<string, byte> queued = new();
+    readonly List<string> background;
+    readonly SemaphoreSlim wake = new(0);
+    readonly Thread worker;
+    readonly Stopwatch clock = new();
+    readonly List<int> finished = new();
+    volatile bool stopping;
+    World? world;
+    int next = 1;
+
+    DesktopAudioBackend(ILog log, string assetRoot)
+    {
+        this.log = log;
+        background = StartupOrder(assetRoot);
+        worker = new Thread(DecodeLoop) { IsBackground = true, Name = "audio-decode", Priority = ThreadPriority.BelowNormal };
+        worker.Start();
+    }
+
+    /// <summary>The device backend, or the silent one (with one log line) when no sound device can be opened.</summary>
+    public static IAudioBackend CreateOrSilent(ILog log, string assetRoot)
+    {
+        try
+        {
+            // Opening the device happens on first use; a tiny silent effect makes it happen here.
+            using (var probe = new SoundEffect(new byte[256], 22050, AudioChannels.Mono))
+            using (var inst = probe.CreateInstance()) inst.Volume = 0;
+            return new DesktopAudioBackend(log, assetRoot);
+        }
+        catch (Exception e)
+        {
+            log.Warning($"no sound device ({e.GetType().Name}: {e.Message}); playing without sound");
+            return new SilentAudioBackend();
+        }
+    }
+
+    static List<string> StartupOrder(string root)
+    {
+        var files = new List<string>();
+        void Add(string dir, string pattern)
+        {
+            var d = Path.Combine(root, "audio", dir);
+            if (Directory.Exists(d)) files.AddRange(Directory.EnumerateFiles(d, pattern, SearchOption.AllDirectories).Order(StringComparer.Ordinal));
+        }
+        Add("music", "*.ogg");
+        Add("sfx", "*.wav");
+        Add("sfx", "*.ogg");
+        Add("voice", "*.ogg");
+        return files;
+    }
+
+    public void Attach(World w) => world = w;
+    double Now => world?.Time.TimeAsDouble ?? 0;
+
+    public int Play(AudioSource source, AudioClip clip, float volume, bool loop)
+    {
+        int id = next++;
+        var v = new Voice { Clip = clip, Volume = volume, Loop = loop, RequestedAt = Now };
+        voices[id] = v;
+        if (clip.HostData is SoundEffect se || (effects.TryGetValue(clip.FullPath, out var known) && (se = known!) != null))
+        {
+            clip.HostData = se;
+            Start(v, se);
+        }
+        else if (!effects.ContainsKey(clip.FullPath) && !string.IsNullOrEmpty(clip.FullPath))
+        {
+            // Not decoded yet: move it to the front of the line.
+            urgent.Enqueue(clip.FullPath);
+            wake.Release();
+        }
+        return id;
+    }
+
+    void Start(Voice v, SoundEffect se)
+    {
+        try
+        {
+            var inst = se.CreateInstance();
+            inst.IsLooped = v.Loop;
+            inst.Volume = Math.Clamp(v.Volume, 0, 1);
+            inst.Play();
+            v.Instance = inst;
+        }
+        catch (Exception e) when (e is InvalidOperationException or InstancePlayLimitException)
+        {
+            // Too many sounds at once: this one is dropped, the game plays on.
+        }
+    }
+
+    public void Stop(int voice)
+    {
+        if (!voices.Remove(voice, out var v)) return;
+        if (v.Instance != null) { v.Instance.Stop(); v.Instance.Dispose(); }
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (!voices.TryGetValue(voice, out var v)) return;
+        v.Volume = volume;
+        if (v.Instance != null) v.Instance.Volume = Math.Clamp(volume, 0, 1);
+    }
+
+    public bool IsPlaying(int voice)
+    {
+        if (!voices.TryGetValue(voice, out var v)) return false;
+        if (v.Instance != null) return v.Instance.State == SoundState.Playing;
+        // Waiting for its data, or undecodable: keep time like the silent backend would.
+        return v.Loop || Now < v.RequestedAt + v.Clip.Length;
+    }
+
+    public void Update()
+    {
+        if (!decoded.IsEmpty)
+        {
+            clock.Restart();
+            while (clock.Elapsed.TotalMilliseconds < 2 && decoded.TryDequeue(out var d)) effects[d.File] = MakeEffect(d);
+        }
+        finished.Clear();
+        foreach (var (id, v) in voices)
+        {
+            if (v.Instance != null)
+            {
+                if (!v.Loop && v.Instance.State == SoundState.Stopped) finished.Add(id);
+                continue;
+            }
+            if (!effects.TryGetValue(v.Clip.FullPath, out var se) || se == null)
+            {
+                if (!v.Loop && Now >= v.RequestedAt + v.Clip.Length) finished.Add(id);
+                continue;
+            }
+            v.Clip.HostData = se;
+            // A one-shot that is late by more than a moment would sound out of place: it is skipped.
+            if (v.Loop || Now <= v.RequestedAt + Math.Min(v.Clip.Length, 0.5)) Start(v, se);
+            else if (Now >= v.RequestedAt + v.Clip.Length) finished.Add(id);
+        }
+        foreach (var id in finished) Stop(id);
+    }
+
+    SoundEffect? MakeEffect(Decoded d)
+    {
+        if (d.Pcm == null) return null;
+        try
+        {
+            return d.IsWav
+                ? SoundEffect.FromStream(new MemoryStream(d.Pcm, writable: false))
+                : new SoundEffect(d.Pcm, d.Rate, d.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo);
+        }
+        catch (Exception e)
+        {
+            log.Warning($"sound '{d.File}' not playable: {e.Message}");
+            return null;
+        }
+    }
+
+    void DecodeLoop()
+    {
+        int index = 0;
+        while (!stopping)
+        {
+            string? file = null;
+            if (!urgent.TryDequeue(out file))
+            {
+                if (index < background.Count) file = background[index++];
+                else { wake.Wait(); continue; }
+            }
+            if (!queued.TryAdd(file, 0)) continue;
+            decoded.Enqueue(Decode(file));
+        }
+    }
+
+    Decoded Decode(string file)
+    {
+        try
+        {
+            if (file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return new Decoded(file, File.ReadAllBytes(file), 0, 0, true);
+            using var reader = new VorbisReader(file);
+            int channels = reader.Channels;
+            if (channels is < 1 or > 2) throw new InvalidDataException($"{channels} channels");
+            var pcm = new MemoryStream();
+            var buffer = new float[4096 * channels];
+            var bytes = new byte[buffer.Length * 2];
+            int n;
+            while ((n = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    short s = (short)Math.Clamp((int)MathF.Round(buffer[i] * 32767f), short.MinValue, short.MaxValue);
+                    bytes[2 * i] = (byte)s;
+                    bytes[2 * i + 1] = (byte)(s >> 8);
+                }
+                pcm.Write(bytes, 0, n * 2);
+            }
+            return new Decoded(file, pcm.ToArray(), reader.SampleRate, channels, false);
+        }
+        catch (Exception e)
+        {
+            log.Warning($"sound '{file}' not decoded: {e.Message}");
+            return new Decoded(file, null, 0, 0, false);
+        }
+    }
+
+    public void Dispose()
+    {
+        stopping = true;
+        wake.Release();
+        foreach (var v in voices.Values) v.Instance?.Dispose();
+        voices.Clear();
+        worker.Join(TimeSpan.FromSeconds(1));
+        foreach (var se in effects.Values) se?.Dispose();
+        effects.Clear();
+    }
+}

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Farm.Engine;
+using Farm.Game;
+
+namespace Farm.Desktop;
+
+/// <summary>The program: parses the command line and runs the game in a window, for a screenshot, or headless.</summary>
+public static class DesktopProgram
+{
+    /// <summary>Starts the game's scenes in a world; the default boots the real game.</summary>
+    public static void BootGame(World world, LaunchOptions o) =>
+        Boot.Start(world, new BootOptions { Scene = o.Scene, Language = o.Language, MouseMode = !o.Touch });
+
+    /// <param name="boot">What to build in the world; other hosts (checks, tools) pass their own.</param>
+    public static int Run(string[] args, Action<World, LaunchOptions>? boot = null)
+    {
+        boot ??= BootGame;
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"farm: {error}");
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.Help) { Console.WriteLine(LaunchOptions.Usage); return 0; }
+
+        var log = new ConsoleLog { Writer = Console.Error };
+        var store = new FileKeyValueStore(SettingsPath(options), log);
+        try
+        {
+            return options.Headless ? RunHeadless(options, log, store, boot) : RunWindow(options, log, store, boot);
+        }
+        finally
+        {
+            try { store.Save(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Error($"settings not saved: {e.Message}"); }
+        }
+    }
+
+    public static string SettingsPath(LaunchOptions o) =>
+        string.IsNullOrWhiteSpace(o.SettingsPath) ? FileKeyValueStore.DefaultPath() : Path.GetFullPath(o.SettingsPath);
+
+    static int RunHeadless(LaunchOptions o, ILog log, IKeyValueStore store, Action<World, LaunchOptions> boot)
+    {
+        var clock = Stopwatch.StartNew();
+        using var host = new HeadlessHost(new WorldOptions
+        {
+            Seed = o.EffectiveSeed,
+            Log = log,
+            Store = store,
+            Audio = new SilentAudioBackend(),
+            ScreenWidth = o.Width,
+            ScreenHeight = o.Height,
+        });
+        var world = host.World;
+        boot(world, o);
+        host.RunSeconds(o.Seconds);
+        int quads = world.DrawList.Build().Count;
+        Console.WriteLine(FormattableString.Invariant(
+            $"headless: {world.Time.FrameCount} frames, {world.Time.TimeAsDouble:F2} s of game time in {clock.Elapsed.TotalSeconds:F2} s, scene {world.Scenes.Current}, {world.Roots.Count} roots, {world.LiveComponentCount} components, {quads} quads"));
+        return 0;
+    }
+
+    static int RunWindow(LaunchOptions o, ILog log, IKeyValueStore store, Action<World, LaunchOptions> boot)
+    {
+        if (o.Screenshot != null) UseOffscreenVideoWithoutDisplay(log);
+        FarmGame? game = null;
+        try
+        {
+            game = new FarmGame(o, log, store, boot);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (Exception e) when (game?.Started != true)
+        {
+            log.Error($"no window could be opened ({e.GetType().Name}: {e.Message}); without a display use --headless, or --screenshot (SDL's offscreen driver)");
+            return 1;
+        }
+        finally
+        {
+            game?.Dispose();
+        }
+    }
+
+    /// <summary>With no X or Wayland display SDL can still make a GL context off screen (EGL).</summary>
+    static void UseOffscreenVideoWithoutDisplay(ILog log)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return;
+        log.Info("no display: rendering with SDL's offscreen video driver");
+        SetNativeEnv("SDL_VIDEODRIVER", "offscreen");
+    }
+
+    /// <summary>SDL reads the C environment, which Environment.SetEnvironmentVariable does not change on Unix.</summary>
+    internal static void SetNativeEnv(string name, string value)
+    {
+        Environment.SetEnvironmentVariable(name, value);
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()) setenv(name, value, 1);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int setenv(string name, string value, int overwrite);
+}

@@ -1,0 +1,3 @@
+using Farm.Desktop;
+
+return DesktopProgram.Run(args);

@@ -1,0 +1,91 @@
+using System.Runtime.InteropServices;
+using Farm.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Farm.Desktop.Rendering;
+
+/// <summary>Draws the world's draw list with one sprite batch, mapping world units to the target's pixels.</summary>
+public sealed class QuadDrawer : IDisposable
+{
+    readonly GraphicsDevice device;
+    readonly SpriteBatch batch;
+    readonly Texture2D white;
+    readonly Texture2D missing;
+
+    public TextureCache Textures { get; }
+    /// <summary>Quads drawn by the last <see cref="Draw"/> (ready textures only).</summary>
+    public int LastDrawn { get; private set; }
+
+    public QuadDrawer(GraphicsDevice device, TextureCache textures)
+    {
+        this.device = device;
+        Textures = textures;
+        batch = new SpriteBatch(device);
+        white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
+        white.SetData(new[] { XColor.White });
+        missing = MakeMissingStandIn(device);
+    }
+
+    /// <summary>Soft magenta rounded square, so a missing picture is visible but not alarming.</summary>
+    static Texture2D MakeMissingStandIn(GraphicsDevice device)
+    {
+        const int n = 64;
+        const float radius = 16, half = n / 2f;
+        var px = new XColor[n * n];
+        for (int y = 0; y < n; y++)
+        for (int x = 0; x < n; x++)
+        {
+            float dx = Math.Max(Math.Abs(x + 0.5f - half) - (half - radius), 0);
+            float dy = Math.Max(Math.Abs(y + 0.5f - half) - (half - radius), 0);
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            float a = Math.Clamp(radius - d, 0, 1) * 0.75f;
+            px[y * n + x] = new XColor(0.93f * a, 0.45f * a, 0.85f * a, a);
+        }
+        var t = new Texture2D(device, n, n, false, SurfaceFormat.Color);
+        t.SetData(px);
+        return t;
+    }
+
+    /// <summary>
+    /// Submits every item, far to near, for a target of the camera's screen size. Items whose texture is still
+    /// being made are skipped.
+    /// </summary>
+    public void Draw(List<DrawItem> items, Camera camera)
+    {
+        float ppu = camera.PixelsPerUnit;
+        float halfW = camera.ScreenWidth / 2f, halfH = camera.ScreenHeight / 2f;
+        float screenH = camera.ScreenHeight;
+        var cam = camera.Position;
+        int drawn = 0;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        foreach (ref readonly var it in CollectionsMarshal.AsSpan(items))
+        {
+            // Text needs a font the host does not carry yet.
+            if (it.Text != null) continue;
+            var sprite = it.Sprite;
+            Texture2D? tex = sprite.IsSolid ? white : sprite.IsMissing ? missing : Textures.Get(sprite, it.Size);
+            if (tex == null) continue;
+            var c = it.Color;
+            float a = Math.Clamp(c.A, 0, 1);
+            var tint = new XColor(Math.Clamp(c.R, 0, 1) * a, Math.Clamp(c.G, 0, 1) * a, Math.Clamp(c.B, 0, 1) * a, a);
+            var pos = new XVector2((it.Position.X - cam.X) * ppu + halfW, screenH - ((it.Position.Y - cam.Y) * ppu + halfH));
+            var origin = new XVector2(it.Pivot.X * tex.Width, (1 - it.Pivot.Y) * tex.Height);
+            // A negative size mirrors about the pivot; culling is off so mirrored quads still show.
+            var scale = new XVector2(it.Size.X * ppu / tex.Width, it.Size.Y * ppu / tex.Height);
+            batch.Draw(tex, pos, null, tint, -it.Rotation, origin, scale, SpriteEffects.None, 0);
+            drawn++;
+        }
+        batch.End();
+        LastDrawn = drawn;
+    }
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        white.Dispose();
+        missing.Dispose();
+    }
+}

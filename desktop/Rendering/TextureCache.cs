@@ -1,0 +1,205 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Farm.Engine;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Farm.Desktop.Rendering;
+
+/// <summary>
+/// GPU textures of the SVG art, made for the window's pixel density. Pictures are rasterized on worker threads
+/// and uploaded on the main thread within a time budget, so a frame never waits; until a sprite's texture is
+/// ready it draws its smaller version, if any, or nothing. Textures are kept per file and size bucket across
+/// scene switches; a new window size makes new buckets, and each replaces the old one when it is ready.
+/// </summary>
+public sealed class TextureCache : IDisposable
+{
+    sealed class FileEntry
+    {
+        public required string File;
+        public float WorldWidth, WorldHeight;
+        public float MaxScale = 1;
+        /// <summary>Bucket wanted at the current density, recomputed when <see cref="DesiredFor"/> is stale.</summary>
+        public int Desired;
+        public int DesiredFor = -1;
+        public readonly Dictionary<int, Texture2D> Textures = new();
+        public readonly HashSet<int> Requested = new();
+        public Texture2D? Best;
+        public bool Failed;
+    }
+
+    readonly record struct Job(FileEntry Entry, int Bucket, int Width, int Height);
+    readonly record struct Result(FileEntry Entry, int Bucket, int Width, int Height, byte[]? Pixels);
+
+    readonly GraphicsDevice device;
+    readonly Resources resources;
+    readonly ILog log;
+    readonly Dictionary<Sprite, FileEntry?> bySprite = new();
+    readonly Dictionary<string, FileEntry> byFile = new();
+    readonly BlockingCollection<Job> jobs = new();
+    readonly ConcurrentQueue<Result> results = new();
+    readonly Thread[] workers;
+    readonly Stopwatch uploadClock = new();
+    int inFlight;
+    int generation;
+    float pixelsPerUnit;
+    float pendingPpu;
+    long pendingSince;
+
+    public TextureCache(GraphicsDevice device, Resources resources, ILog log, float pixelsPerUnit, int threads = 0)
+    {
+        this.device = device;
+        this.resources = resources;
+        this.log = log;
+        this.pixelsPerUnit = pendingPpu = pixelsPerUnit;
+        if (threads <= 0) threads = Math.Clamp(Environment.ProcessorCount / 2, 1, 3);
+        workers = new Thread[threads];
+        for (int i = 0; i < threads; i++)
+        {
+            workers[i] = new Thread(Work) { IsBackground = true, Name = $"raster-{i}", Priority = ThreadPriority.BelowNormal };
+            workers[i].Start();
+        }
+    }
+
+    /// <summary>Density the buckets are made for (lags a live resize by a moment).</summary>
+    public float PixelsPerUnit => pixelsPerUnit;
+    /// <summary>Pictures queued or rasterized and not yet uploaded.</summary>
+    public int Pending => Volatile.Read(ref inFlight);
+    public int TextureCount { get { int n = 0; foreach (var e in byFile.Values) n += e.Textures.Count; return n; } }
+
+    /// <summary>
+    /// Follows the window's density. While a window is being dragged bigger, sizes change every frame: wait
+    /// until it has held still for a quarter second before rasterizing again.
+    /// </summary>
+    public void SetPixelsPerUnit(float ppu)
+    {
+        if (ppu == pixelsPerUnit) { pendingPpu = ppu; return; }
+        long now = Stopwatch.GetTimestamp();
+        if (ppu != pendingPpu) { pendingPpu = ppu; pendingSince = now; }
+        bool settled = Stopwatch.GetElapsedTime(pendingSince, now).TotalSeconds >= 0.25;
+        if (settled || byFile.Count == 0) { pixelsPerUnit = ppu; generation++; }
+    }
+
+    /// <summary>Queues every SVG under the asset folder's art at its plain size (the game starts behind a fade).</summary>
+    public void PreloadAll()
+    {
+        var art = Path.Combine(resources.Root, "art");
+        if (!Directory.Exists(art)) return;
+        foreach (var file in Directory.EnumerateFiles(art, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var rel = Path.GetRelativePath(art, file).Replace('\\', '/');
+            var sprite = resources.LoadSprite(rel[..^4]);
+            var e = EntryOf(sprite);
+            if (e != null) Want(e);
+        }
+    }
+
+    /// <summary>The texture to draw a sprite with at this world size, or null while none is ready.</summary>
+    public Texture2D? Get(Sprite sprite, System.Numerics.Vector2 worldSize)
+    {
+        if (!bySprite.TryGetValue(sprite, out var e)) e = EntryOf(sprite);
+        if (e == null) return null;
+        float scale = Math.Max(Math.Abs(worldSize.X) / e.WorldWidth, Math.Abs(worldSize.Y) / e.WorldHeight);
+        if (scale > e.MaxScale * 1.001f) { e.MaxScale = scale; e.DesiredFor = -1; }
+        if (e.DesiredFor != generation) Want(e);
+        return e.Best;
+    }
+
+    FileEntry? EntryOf(Sprite sprite)
+    {
+        FileEntry? e = null;
+        var file = resources.FileOf(sprite);
+        if (file != null && !byFile.TryGetValue(file, out e))
+        {
+            e = new FileEntry { File = file, WorldWidth = Math.Max(sprite.Width, 1e-3f), WorldHeight = Math.Max(sprite.Height, 1e-3f) };
+            byFile[file] = e;
+        }
+        bySprite[sprite] = e;
+        return e;
+    }
+
+    void Want(FileEntry e)
+    {
+        e.DesiredFor = generation;
+        var (w, h, bucket) = TextureBuckets.Size(e.WorldWidth, e.WorldHeight, pixelsPerUnit, e.MaxScale);
+        e.Desired = bucket;
+        if (e.Failed) return;
+        if (e.Textures.TryGetValue(bucket, out var ready)) { e.Best = ready; DropOthers(e, bucket); return; }
+        if (!e.Requested.Add(bucket)) return;
+        Interlocked.Increment(ref inFlight);
+        jobs.Add(new Job(e, bucket, w, h));
+    }
+
+    void Work()
+    {
+        foreach (var job in jobs.GetConsumingEnumerable())
+        {
+            byte[]? pixels = null;
+            try { pixels = SvgRasterizer.Rasterize(job.Entry.File, job.Width, job.Height); }
+            catch (Exception ex) { log.Error($"art '{job.Entry.File}' not rasterized: {ex.GetType().Name}: {ex.Message}"); }
+            results.Enqueue(new Result(job.Entry, job.Bucket, job.Width, job.Height, pixels));
+        }
+    }
+
+    /// <summary>Uploads ready pictures for up to <paramref name="budgetMs"/> (at least one); main thread only.</summary>
+    public void Upload(double budgetMs)
+    {
+        if (results.IsEmpty) return;
+        uploadClock.Restart();
+        while (results.TryDequeue(out var r))
+        {
+            Interlocked.Decrement(ref inFlight);
+            Accept(r);
+            if (uploadClock.Elapsed.TotalMilliseconds >= budgetMs) break;
+        }
+    }
+
+    void Accept(Result r)
+    {
+        var e = r.Entry;
+        e.Requested.Remove(r.Bucket);
+        if (r.Pixels == null) { e.Failed = e.Textures.Count == 0; return; }
+        bool wanted = r.Bucket == e.Desired;
+        // A picture made for an old size is still worth showing if the file has nothing better yet.
+        if (!wanted && e.Best != null) return;
+        var tex = new Texture2D(device, r.Width, r.Height, false, SurfaceFormat.Color);
+        tex.SetData(r.Pixels);
+        e.Textures[r.Bucket] = tex;
+        e.Best = tex;
+        if (wanted) DropOthers(e, r.Bucket);
+    }
+
+    static void DropOthers(FileEntry e, int keep)
+    {
+        if (e.Textures.Count <= 1) return;
+        foreach (var (bucket, tex) in e.Textures)
+        {
+            if (bucket == keep) continue;
+            tex.Dispose();
+            e.Textures.Remove(bucket);
+        }
+    }
+
+    /// <summary>Blocks until every queued picture is uploaded (screenshots and benchmarks, never a played frame).</summary>
+    public bool WaitAll(TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (Pending > 0)
+        {
+            Upload(double.MaxValue);
+            if (clock.Elapsed > timeout) return false;
+            if (Pending > 0) Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    public void Dispose()
+    {
+        jobs.CompleteAdding();
+        foreach (var w in workers) w.Join(TimeSpan.FromSeconds(2));
+        foreach (var e in byFile.Values)
+        {
+            foreach (var t in e.Textures.Values) t.Dispose();
+            e.Textures.Clear();
+        }
+    }
+}
