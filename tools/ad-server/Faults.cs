@@ -30,28 +30,34 @@ public sealed class FaultSwitch
     public void Clear() => Set(FaultMode.None);
 
     /// <summary>The fault for this request, counted against the remaining number.</summary>
-    public FaultMode Take(string path)
+    public FaultMode Take(string path) => TakeWithRelease(path).Mode;
+
+    /// <summary>The fault and, for a slow one, the token that ends its wait early (taken together, so no release is missed).</summary>
+    public (FaultMode Mode, CancellationToken Release) TakeWithRelease(string path)
     {
         lock (gate)
         {
-            if (mode == FaultMode.None) return FaultMode.None;
-            if (pathPrefix != null && !path.StartsWith(pathPrefix, StringComparison.OrdinalIgnoreCase)) return FaultMode.None;
-            if (remaining == 0) { mode = FaultMode.None; return FaultMode.None; }
+            if (mode == FaultMode.None) return (FaultMode.None, default);
+            if (pathPrefix != null && !path.StartsWith(pathPrefix, StringComparison.OrdinalIgnoreCase)) return (FaultMode.None, default);
+            if (remaining == 0) { mode = FaultMode.None; return (FaultMode.None, default); }
             if (remaining > 0) remaining--;
-            return mode;
+            return (mode, release.Token);
         }
     }
 
-    /// <summary>Lets every slow answer that is waiting go at once.</summary>
+    /// <summary>Lets every slow answer that is waiting go at once; later requests are no longer slowed.</summary>
     public void ReleaseSlow()
     {
         CancellationTokenSource old;
-        lock (gate) { old = release; release = new CancellationTokenSource(); }
+        lock (gate)
+        {
+            old = release;
+            release = new CancellationTokenSource();
+            if (mode == FaultMode.Slow) mode = FaultMode.None;
+        }
         old.Cancel();
         old.Dispose();
     }
-
-    public CancellationToken SlowToken { get { lock (gate) return release.Token; } }
 
     public static bool TryParse(string? s, out FaultMode m)
     {

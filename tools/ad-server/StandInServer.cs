@@ -97,7 +97,7 @@ public sealed class StandInServer : IAsyncDisposable
     async Task Handle(HttpContext ctx, string command, Answer answer)
     {
         var fields = await ReadFieldsAsync(ctx.Request);
-        var fault = Faults.Take(ctx.Request.Path.Value ?? "");
+        var (fault, release) = Faults.TakeWithRelease(ctx.Request.Path.Value ?? "");
         var q = ctx.Request.Query;
         string? acceptEncoding = ctx.Request.Headers.TryGetValue(HeaderNames.AcceptEncoding, out var ae) ? ae.ToString() : null;
         // Written before answering: whatever happens next, what was sent is kept.
@@ -114,7 +114,7 @@ public sealed class StandInServer : IAsyncDisposable
                 await ctx.Response.WriteAsync("server error");
                 return;
             case FaultMode.Slow:
-                try { await Task.Delay(Faults.SlowMilliseconds, CancellationTokenSource.CreateLinkedTokenSource(Faults.SlowToken, ctx.RequestAborted).Token); }
+                try { await Task.Delay(Faults.SlowMilliseconds, CancellationTokenSource.CreateLinkedTokenSource(release, ctx.RequestAborted).Token); }
                 catch (OperationCanceledException) { if (ctx.RequestAborted.IsCancellationRequested) return; }
                 break;
         }
