@@ -122,4 +122,23 @@ public class TouchTests
         g.Host.Tap(g.At(bird));
         Assert.True(c.isFly);
     }
+
+    [Fact]
+    public void A_simple_drag_dropped_on_the_bucket_stays_and_elsewhere_flies_back()
+    {
+        using var g = new GameRun();
+        var scene = Make.Root(g.World, "loose");
+        var apple = Make.Solid(scene, "apple", Color.White, 0.3f, 0.3f, -1, -0.5f, -1);
+        Make.Collider(apple);
+        var drag = Make.With<SimpleDrag>(apple, d => d.isDrag = true);
+        Bucket.inst!.Position(1, -0.5f, -0.8f);
+        Bucket.inst.boxColl!.Enabled = true;          // a scene that collects into the bucket switches it on
+        g.Host.Drag(new Vector2(-1, -0.5f), new Vector2(0, -0.5f), steps: 5);
+        g.Host.RunSeconds(0.4f);
+        Assert.Equal(-1, apple.Position.X, 3);
+        g.Host.Drag(new Vector2(-1, -0.5f), new Vector2(1, -0.6f), steps: 5);
+        g.Host.RunSeconds(0.4f);
+        Assert.Equal(1, apple.Position.X, 3);
+        Assert.True(drag.isMove);
+    }
 }
