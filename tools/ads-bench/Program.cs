@@ -4,7 +4,7 @@ using Farm.Engine;
 using Farm.Publisher.Ads;
 
 // How fast the ad layer forms and sends requests to the stand-in on loopback, and what a full queue holds.
-// Usage: dotnet run -c Release --project bench/Farm.AdsBench [-- --ad-server URL]  (default: an in-process stand-in)
+// Usage: dotnet run -c Release --project tools/ads-bench [-- --ad-server URL]  (default: an in-process stand-in)
 
 namespace Farm.AdsBench;
 
