@@ -19,8 +19,9 @@ public sealed class Platform
     internal Platform(World world) { this.world = world; }
 
     public SystemLanguage Language { get; set; } = FromCulture(CultureInfo.CurrentUICulture);
-    public string DeviceMake { get; set; } = Environment.MachineName;
-    public string DeviceModel { get; set; } = Environment.OSVersion.VersionString;
+    // Neutral on purpose: a computer's own name often is a person's name, and these go to the ad servers.
+    public string DeviceMake { get; set; } = "PC";
+    public string DeviceModel { get; set; } = System.Runtime.InteropServices.RuntimeInformation.OSDescription;
     public bool NetworkReachable { get; set; } = true;
     public bool KeepScreenOn { get; set; }
     /// <summary>Screen orientation number: landscape left (3) on a desktop.</summary>
