@@ -4,12 +4,27 @@ using Farm.Publisher.Shell;
 
 namespace Farm.Game.Shell;
 
-/// <summary>The title screen's controller: ambient life, the buttons popping in, the breathing play button.</summary>
+/// <summary>
+/// The title screen's controller: ambient life, the waving character and the mooing cow, the buttons popping
+/// in one after another, and the breathing play button that leads to the map.
+/// </summary>
 public sealed class Cover : Component
 {
     public static Cover? instance;
-    public List<GameObject> moveObject = new();
-    public GameObject? playBtn, closeBtn, tamuBtn, musicBtn, voiceBtn, musicBtnOn;
+    public List<GameObject> moveObject = new(10);
+    public GameObject? tamuBtn;
+    public GameObject? musicBtn;
+    public GameObject? musicBtnOn;
+    public GameObject? closeBtn;
+    public GameObject? voiceBtn;
+    public GameObject? voiceRus, voiceEng, voiceOff;
+    public GameObject? playBtn;
+    public GameObject? pers;
+    public GameObject? cow;
+
+    /// <summary>Pop-in delays of quit, settings, music, voice and play, in that order.</summary>
+    public static readonly float[] PopInDelays = { 0, 0.175f, 0.35f, 0.525f, 1f };
+    public const float PopInTime = 0.35f;
 
     protected override void OnCreate()
     {
@@ -17,29 +32,53 @@ public sealed class Cover : Component
         SwitchMusicIcon();
     }
 
-    void SwitchMusicIcon() => musicBtnOn?.SetActive(Audio.instance?.isSound ?? true);
+    /// <summary>Shows the music-on picture while music and effects are on.</summary>
+    public void SwitchMusicIcon() => musicBtnOn?.SetActive(Audio.instance?.isSound ?? true);
 
     public void StartBgAnimations()
     {
         foreach (var o in moveObject) o.GetComponent<MoveObjects>()?.PlayAnimation(o);
+
         float shift = Main.instance?.shiftX ?? 0;
-        if (closeBtn != null) closeBtn.LocalPosition += new Vector3(shift, 0, 0);
-        foreach (var b in new[] { musicBtn, tamuBtn, voiceBtn }) if (b != null) b.LocalPosition -= new Vector3(shift, 0, 0);
-        foreach (var b in new[] { closeBtn, tamuBtn, musicBtn, playBtn, voiceBtn }) if (b != null) b.LocalScale = new Vector3(0, 0, 1);
-        PopIn(closeBtn, 1, 0);
-        PopIn(tamuBtn, 1, 0.175f);
-        PopIn(musicBtn, 1, 0.35f);
-        PopIn(voiceBtn, 1.1f, 0.525f);
-        if (playBtn != null) PopIn(playBtn, 1, 1f)!.OnComplete(CycleScalePlay);
+        Nudge(closeBtn, shift);
+        Nudge(musicBtn, -shift);
+        Nudge(tamuBtn, -shift);
+        Nudge(voiceBtn, -shift);
+
+        foreach (var b in new[] { closeBtn, tamuBtn, musicBtn, playBtn, voiceBtn })
+            if (b != null) b.LocalScale = new Vector3(0, 0, 1);
+        PopIn(closeBtn, 1, PopInDelays[0]);
+        PopIn(tamuBtn, 1, PopInDelays[1]);
+        PopIn(musicBtn, 1, PopInDelays[2]);
+        PopIn(voiceBtn, 1.1f, PopInDelays[3]);
+        PopIn(playBtn, 1, PopInDelays[4])?.OnComplete(CycleScalePlay);
+
+        Play(pers, "Hi");
+    }
+
+    static void Nudge(GameObject? o, float dx)
+    {
+        if (o != null) o.LocalPosition += new Vector3(dx, 0, 0);
     }
 
     Tween? PopIn(GameObject? b, float scale, float delay) =>
-        b == null ? null : World.Tweens.Scale(b, new Vector3(scale, scale, 1), 0.35f).SetDelay(delay).SetEase(Ease.OutBack);
+        b == null ? null : World.Tweens.Scale(b, new Vector3(scale, scale, 1), PopInTime).SetDelay(delay).SetEase(Ease.OutBack);
 
+    static void Play(GameObject? o, string state) => o?.GetComponent<Animator>()?.Play(state);
+
+    /// <summary>The play button starts breathing and the voice invites the child to play.</summary>
     public void CycleScalePlay()
     {
         if (playBtn != null) Main.instance?.CycleScale(playBtn, 0, 0);
         Audio.instance?.PlayVoice(0);
+    }
+
+    public void ClickChar() => Play(pers, "Hi");
+
+    public void ClickCow()
+    {
+        Play(cow, "Mu-u-u-u");
+        Audio.instance?.PlaySound(World.Random.Range(47, 49), false);
     }
 
     public void PlayGame()
@@ -47,6 +86,7 @@ public sealed class Cover : Component
         if (playBtn == null) return;
         World.Tweens.KillTarget(playBtn);
         Main.instance?.StartBlackScreen("menu");
+        Play(pers, "Happy");
         if (playBtn.GetComponent<BoxCollider2D>() is { } c) c.Enabled = false;
         World.Tweens.Scale(playBtn, Vector3.Zero, 0.65f).SetEase(Ease.InBack);
         Audio.instance?.PlaySound(7, false);
@@ -59,5 +99,19 @@ public sealed class Cover : Component
         if (audio == null) return;
         if (TamuSetting.GetMusic()) { audio.isSound = true; audio.PlayMusic(); }
         else { audio.isSound = false; audio.StopMusic(); }
+        // The first title copy is made before the setting is applied; keep its icon truthful.
+        if (IsLive(instance)) instance!.SwitchMusicIcon();
     }
+}
+
+/// <summary>The title's character: a tap makes it wave.</summary>
+public sealed class Char : ClickableObject
+{
+    public override void ClickTouch() => Cover.instance?.ClickChar();
+}
+
+/// <summary>The title's cow: a tap makes it moo.</summary>
+public sealed class CoverCow : ClickableObject
+{
+    public override void ClickTouch() => Cover.instance?.ClickCow();
 }

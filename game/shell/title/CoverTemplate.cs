@@ -1,3 +1,4 @@
+using System.Numerics;
 using Farm.Engine;
 
 namespace Farm.Game.Shell;
@@ -5,6 +6,13 @@ namespace Farm.Game.Shell;
 /// <summary>The title screen's scene template.</summary>
 public static class CoverTemplate
 {
+    // Where the screen-edge buttons sit on a 16:9 window; the controller moves them in or out for other shapes.
+    public static readonly Vector2 ClosePos = new(-1.9f, 0.97f);
+    public static readonly Vector2 TamuPos = new(1.9f, 0.97f);
+    public static readonly Vector2 MusicPos = new(1.9f, 0.47f);
+    public static readonly Vector2 VoicePos = new(1.9f, -0.03f);
+    public static readonly Vector2 PlayPos = new(0, -0.58f);
+
     public static GameObject Build(World world)
     {
         var root = Make.Root(world, "sceneCover");
@@ -12,16 +20,43 @@ public static class CoverTemplate
         var cover = root.AddComponent<Cover>();
         FarmBackdrop.Build(root, cover.moveObject);
 
-        Make.Sprite(root, "logo", "farm/logo_farm", 0, 0.62f, 2);
-        var play = Make.Sprite(root, "playBtn", "title/btn_play", 0, -0.55f, 1, 1f);
-        Make.Collider(play, 0.95f);
-        Make.With<ClickableObject>(play, c => { c.typeObject = "Button"; c.uid = "Play"; });
-        var close = Make.Sprite(root, "closeBtn", "title/btn_close", -1.9f, 0.95f, 1);
-        Make.Collider(close, 1.1f);
-        Make.With<ClickableObject>(close, c => { c.typeObject = "Button"; c.uid = "quit"; });
-        close.AddComponent<ButtonScale>();
-        cover.playBtn = play;
-        cover.closeBtn = close;
+        Make.Sprite(root, "logo", "farm/logo_farm", 0, 0.64f, 2, 0.95f);
+
+        cover.pers = Farmer(root, -1.2f, -0.98f, 1.5f, 0.9f);
+        Make.Collider(cover.pers, 1, new Vector2(0.6f, 0.85f), new Vector2(0, 0.42f));
+        cover.pers.AddComponent<Char>();
+
+        cover.cow = Cow(root, 1.08f, -0.98f, 1.5f, 0.85f);
+        Make.Collider(cover.cow, 1, new Vector2(0.85f, 0.6f), new Vector2(0, 0.3f));
+        cover.cow.AddComponent<CoverCow>();
+
+        cover.playBtn = Button(root, "playBtn", "btn_play", PlayPos, "Play", 1.05f, pressLook: false);
+        cover.closeBtn = Button(root, "closeBtn", "btn_close", ClosePos, "quit");
+        cover.tamuBtn = Button(root, "tamuBtn", "btn_settings", TamuPos, "tamu");
+        cover.musicBtn = Button(root, "musicBtn", "btn_music_off", MusicPos, "Music");
+        cover.musicBtnOn = Make.Sprite(cover.musicBtn, "musicBtnOn", "title/btn_music_on", 0, 0, -0.01f);
+        cover.voiceBtn = Button(root, "voiceBtn", "btn_voice", VoicePos, "Voice");
+        cover.voiceRus = Make.Sprite(cover.voiceBtn, "voiceRus", "title/btn_voice_on", 0, 0, -0.01f);
+        cover.voiceEng = Make.Sprite(cover.voiceBtn, "voiceEng", "title/btn_voice_on", 0, 0, -0.01f);
+        cover.voiceOff = Make.Sprite(cover.voiceBtn, "voiceOff", "title/btn_voice_off", 0, 0, -0.01f);
+        cover.voiceRus.SetActive(false);
+        cover.voiceOff.SetActive(false);
         return root;
     }
+
+    static GameObject Button(GameObject root, string name, string art, Vector2 at, string uid, float scale = 1, bool pressLook = true)
+    {
+        var b = Make.Sprite(root, name, "title/" + art, at.X, at.Y, 1, scale);
+        Make.Collider(b, 1.1f);
+        Make.With<ClickableObject>(b, c => { c.typeObject = "Button"; c.uid = uid; });
+        // The play button breathes; a press look would fight its pulse.
+        if (pressLook) b.AddComponent<ButtonScale>();
+        return b;
+    }
+
+    static GameObject Farmer(GameObject root, float x, float y, float z, float scale) =>
+        StandInRig.Build(root, "pers", "#E8A33D", 0.55f, 0.85f, x, y, z, scale, "Hi", "Happy", "Idle", "Walk");
+
+    static GameObject Cow(GameObject root, float x, float y, float z, float scale) =>
+        StandInRig.Build(root, "cow", "#FFFFFF", 0.85f, 0.6f, x, y, z, scale, "Mu-u-u-u", "Idle");
 }

@@ -2,26 +2,56 @@ using Farm.Engine;
 
 namespace Farm.Game.Shell;
 
-/// <summary>The layered farm landscape (sky, hills, field, sun, clouds) that the title and the map stand on.</summary>
+/// <summary>The title's layered farm landscape: sky, sun, clouds, hills, a barn, a mill, the fence and flowers.</summary>
 public static class FarmBackdrop
 {
     /// <summary>Adds the layers under <paramref name="parent"/>; moving things are added to <paramref name="moving"/>.</summary>
     public static void Build(GameObject parent, List<GameObject> moving)
     {
         Make.Sprite(parent, "sky", "farm/sky", 0, 0.15f, 20, 1f);
-        var sun = Make.Sprite(parent, "sun", "farm/sun", 1.55f, 0.8f, 19);
-        Make.With<MoveObjects>(sun, m => m.type = "sun");
-        moving.Add(sun);
-        float[] cloudY = { 0.95f, 0.7f, 1.05f };
-        float[] cloudX = { -1.6f, 0.4f, 2.3f };
+        // The sun rises behind the title sign, where no button of any window shape covers it.
+        var sun = Make.Sprite(parent, "sun", "farm/sun", 0.62f, 1.08f, 19, 0.85f);
+        Ambient(sun, "sun", moving);
+        float[] cloudY = { 0.98f, 0.74f, 1.06f };
+        float[] cloudX = { -2.2f, 0.6f, 2.5f };
         for (int i = 0; i < 3; i++)
-        {
-            var cloud = Make.Sprite(parent, "cloud" + (i + 1), $"farm/cloud_{i + 1}", cloudX[i], cloudY[i], 18);
-            Make.With<MoveObjects>(cloud, m => m.type = "cloud");
-            moving.Add(cloud);
-        }
-        Make.Sprite(parent, "hills_far", "farm/hills_far", 0, -0.2f, 17);
-        Make.Sprite(parent, "hills_near", "farm/hills_near", 0, -0.45f, 16);
+            Ambient(Make.Sprite(parent, "cloud" + (i + 1), $"farm/cloud_{i + 1}", cloudX[i], cloudY[i], 18), "cloud", moving);
+        Make.Sprite(parent, "hills_far", "farm/hills_far", 0, -0.12f, 17);
+        Make.Sprite(parent, "hills_near", "farm/hills_near", 0, -0.4f, 16);
+
+        // Far scenery on the hill line, left and right of the logo.
+        Make.Sprite(parent, "barn", "farm/barn", -1.6f, -0.02f, 15.5f, 0.5f);
+        var mill = Make.Sprite(parent, "mill", "farm/mill", 1.02f, -0.06f, 15.5f, 0.45f);
+        var blades = Make.Sprite(mill, "blades", "farm/mill_blades", 0, 0.39f, -0.01f);
+        Ambient(blades, "mill", moving);
+        Make.Sprite(parent, "tree", "farm/tree", 2.35f, -0.05f, 15.6f, 0.55f).AddComponent<TreeRotate>();
+        Make.Sprite(parent, "tree2", "farm/tree", -2.55f, -0.08f, 15.6f, 0.5f).AddComponent<TreeRotate>();
+
         Make.Sprite(parent, "ground", "farm/ground", 0, -0.85f, 15);
+        // The fence, 0.72 a panel at this scale, across every window shape.
+        for (int i = 0; i < 10; i++)
+            Make.Sprite(parent, "fence" + i, "farm/fence", -3.24f + i * 0.72f, -0.38f, 14, 0.6f);
+
+        Make.Sprite(parent, "bush", "farm/bush", -2.35f, -0.78f, 12, 0.6f);
+        Make.Sprite(parent, "bush2", "farm/bush", 2.4f, -0.85f, 12, 0.55f);
+        (float x, float y, int art)[] flowers =
+        {
+            (-1.85f, -1.0f, 1), (-0.62f, -1.1f, 2), (0.62f, -1.08f, 3), (1.7f, -1.06f, 4), (-2.0f, -0.62f, 2), (2.0f, -0.6f, 1),
+        };
+        for (int i = 0; i < flowers.Length; i++)
+            Make.Sprite(parent, "flower" + i, $"farm/flower_{flowers[i].art}", flowers[i].x, flowers[i].y, 11);
+
+        for (int i = 0; i < 2; i++)
+        {
+            var b = Make.Sprite(parent, "butterfly" + i, "farm/butterfly", -0.7f + i * 1.4f, -0.25f - i * 0.3f, 3, 0.8f);
+            Ambient(b, "butterfly", moving);
+        }
+    }
+
+    static GameObject Ambient(GameObject o, string type, List<GameObject> moving)
+    {
+        Make.With<MoveObjects>(o, m => m.type = type);
+        moving.Add(o);
+        return o;
     }
 }

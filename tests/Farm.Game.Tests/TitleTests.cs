@@ -1,0 +1,117 @@
+using System.Numerics;
+using Farm.Engine;
+using Farm.Game.Shell;
+using Farm.Publisher.Shell;
+
+namespace Farm.Game.Tests;
+
+public class TitleTests
+{
+    static GameObject Part(GameRun g, string name) => g.Main.scene!.Find(name)!;
+
+    [Fact]
+    public void The_buttons_pop_in_one_after_another_and_the_play_button_then_breathes_and_invites()
+    {
+        using var g = new GameRun();
+        string[] order = { "closeBtn", "tamuBtn", "musicBtn", "voiceBtn", "playBtn" };
+        var buttons = order.Select(n => Part(g, n)).ToArray();
+        float start = g.Host.Now - HeadlessHost.FixedStep;   // the title came up during the last frame
+        var firstSeen = new float?[order.Length];
+        g.Audio.Clear();
+        while (g.Host.Now - start < 1.4f)
+        {
+            g.Host.StepFrames();
+            for (int i = 0; i < buttons.Length; i++)
+                if (firstSeen[i] == null && buttons[i].LocalScale.X > 0) firstSeen[i] = g.Host.Now - start;
+        }
+        for (int i = 0; i < order.Length; i++)
+            Assert.InRange(firstSeen[i]!.Value, Cover.PopInDelays[i], Cover.PopInDelays[i] + 0.05f);
+        Assert.Equal(new[] { 1f, 1, 1, 1.1f }, buttons[..4].Select(b => MathF.Round(b.LocalScale.X, 3)));
+        Assert.InRange(buttons[4].LocalScale.X, 0.975f, 1.025f);   // already breathing
+        Assert.Contains("voice/en/v_00", g.PlayedClips("voice"));
+
+        var play = buttons[^1];
+        var seen = new HashSet<float>();
+        for (int f = 0; f < 60; f++) { g.Host.StepFrames(); seen.Add(MathF.Round(play.LocalScale.X, 2)); }
+        Assert.Contains(0.98f, seen);
+        Assert.Contains(1.02f, seen);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2520, 1080)]
+    public void The_edge_buttons_stay_on_screen_for_every_window_shape(int width, int height)
+    {
+        using var g = new GameRun(width, height);
+        float edge = g.World.Camera.VisibleWidth / 2;
+        float shift = g.Main.shiftX;
+        Assert.Equal(CoverTemplate.ClosePos.X + shift, Part(g, "closeBtn").Position.X, 3);
+        foreach (var (name, home) in new[] { ("tamuBtn", CoverTemplate.TamuPos), ("musicBtn", CoverTemplate.MusicPos), ("voiceBtn", CoverTemplate.VoicePos) })
+        {
+            var b = Part(g, name);
+            Assert.Equal(home.X - shift, b.Position.X, 3);
+            Assert.InRange(b.Position.X + 0.25f, 0, edge);
+        }
+        Assert.InRange(Part(g, "closeBtn").Position.X - 0.25f, -edge, 0);
+    }
+
+    [Fact]
+    public void Play_shrinks_the_button_cheers_and_leads_to_the_map()
+    {
+        using var g = new GameRun();
+        g.Host.RunSeconds(1.5f);
+        var play = Part(g, "playBtn");
+        var pers = Part(g, "pers").GetComponent<Animator>()!;
+        g.Audio.Clear();
+        g.Host.Tap(g.At(play));
+        Assert.Equal("Happy", pers.CurrentState);
+        Assert.Contains("sfx/sfx_07", g.PlayedClips("sound1").Concat(g.PlayedClips("sound2")));
+        Assert.False(play.GetComponent<BoxCollider2D>()!.Enabled);
+        g.Host.RunSeconds(0.7f);
+        Assert.Equal(0, play.LocalScale.X, 3);                 // no breathing left to undo the shrink
+        Assert.True(g.Host.RunUntil(() => g.Main.currentScene == "menu", 2));
+    }
+
+    [Theory]
+    [InlineData("cow", "Mu-u-u-u", true)]
+    [InlineData("pers", "Hi", false)]
+    public void Tapping_the_cow_moos_and_tapping_the_character_waves(string who, string state, bool moos)
+    {
+        using var g = new GameRun();
+        g.Host.RunSeconds(1.5f);
+        var anim = Part(g, who).GetComponent<Animator>()!;
+        anim.Play("Idle");
+        g.Audio.Clear();
+        g.Host.Tap(g.At(Part(g, who)) + new Vector2(0, 0.3f));
+        Assert.Equal(state, anim.CurrentState);
+        var moo = g.Audio.Plays.Select(p => p.Clip).Where(c => c is "sfx/sfx_47" or "sfx/sfx_48" or "sfx/sfx_49");
+        Assert.Equal(moos ? 1 : 0, moo.Count());
+        Assert.Equal("cover", g.Main.currentScene);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_music_icon_and_the_effects_follow_the_stored_music_setting(bool music)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(TamuSetting.mk_music, music ? 1 : 0);
+        using var g = new GameRun(store: store);
+        Assert.Equal(music, Part(g, "musicBtn/musicBtnOn").ActiveSelf);
+        Assert.Equal(music, Audio.instance!.isSound);
+        g.SwitchTo("menu");
+        g.SwitchTo("cover");
+        Assert.Equal(music, Part(g, "musicBtn/musicBtnOn").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_quit_button_asks_the_ads_object_to_quit()
+    {
+        using var g = new GameRun();
+        g.Host.RunSeconds(1.5f);
+        g.Host.Tap(g.At(Part(g, "closeBtn")));
+        Assert.True(g.World.Platform.QuitRequested);
+        Assert.Contains(g.Log.Messages(LogLevel.Info), m => m.Contains("QUIT"));
+    }
+}
