@@ -55,12 +55,24 @@ public sealed class QuadDrawer : IDisposable
     /// </summary>
     public void Draw(List<DrawItem> items, Camera camera)
     {
+        Begin();
+        Submit(items, camera);
+        End();
+    }
+
+    // The three steps apart, so the benchmark can time the host's own work apart from the GL driver's.
+    internal void Begin() =>
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+
+    internal void End() => batch.End();
+
+    internal void Submit(List<DrawItem> items, Camera camera)
+    {
         float ppu = camera.PixelsPerUnit;
         float halfW = camera.ScreenWidth / 2f, halfH = camera.ScreenHeight / 2f;
         float screenH = camera.ScreenHeight;
         var cam = camera.Position;
         int drawn = 0;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         foreach (ref readonly var it in CollectionsMarshal.AsSpan(items))
         {
             // Text needs a font the host does not carry yet.
@@ -78,7 +90,6 @@ public sealed class QuadDrawer : IDisposable
             batch.Draw(tex, pos, null, tint, -it.Rotation, origin, scale, SpriteEffects.None, 0);
             drawn++;
         }
-        batch.End();
         LastDrawn = drawn;
     }
 
