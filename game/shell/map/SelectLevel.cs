@@ -3,55 +3,242 @@ using Farm.Engine;
 
 namespace Farm.Game.Shell;
 
-/// <summary>The level-select map's controller: where the map stands, the greeting, and what a tap opens.</summary>
+/// <summary>
+/// The level-select map's controller: the wide farm picture the child scrolls with a finger, the small life on
+/// it, and the tap that plays an animal's reaction and a second later opens its mini-game.
+/// </summary>
 public sealed class SelectLevel : Component
 {
     public static SelectLevel? instance;
     public GameObject? bg;
-    public bool isClick;
-    bool dragged;
+    public GameObject? pig, cow, sheep, horse, dog;
+    public GameObject[] fishes = new GameObject[5];
+    public GameObject? krot;
+    public GameObject[] bees = new GameObject[3];
+    public GameObject[] chickens = new GameObject[4];
+    public bool isActive;
+    /// <summary>The scene name of the touchable pressed; null for a press on the open ground.</summary>
+    public string? windowId;
+    public Vector2 startMouse, finishMouse;
+    public float prevX, nextX;
+    public bool isEnd;
+    public int count;
+    public int animalStatus;
+    public bool isMoved;
+
+    /// <summary>Where the map stands on the first visit, before the opening pan.</summary>
+    public const float PanFromX = -7f;
+    /// <summary>How far the map scrolls to the left beyond the window's own edge offset.</summary>
+    public const float ScrollWidth = 7.09f;
+    public const string PanRoutine = nameof(IEMuve);
+
+    static readonly AnimationCurve panCurve = new((0, PanFromX), (1, 0));
+
+    /// <summary>What a tap on each spot does: who reacts with which state, and the sounds to choose from.</summary>
+    static readonly Dictionary<string, (Func<SelectLevel, GameObject?>? who, string? state, int first, int last)> reactions = new()
+    {
+        ["cow"] = (s => s.cow, "Mu-u-u-u", 47, 49),
+        ["sheep"] = (s => s.sheep, "Be-e-e-e", 50, 53),
+        ["pig"] = (s => s.pig, "Happy", 16, 20),
+        ["horse"] = (s => s.horse, "Happy", 54, 57),
+        ["carrot"] = (s => s.dog, "Barking", 63, 67),
+        ["chicken"] = (null, null, 58, 62),
+        ["bee"] = (null, null, 21, 22),
+        ["apple"] = (null, null, 13, 15),
+        ["tomato"] = (null, null, 13, 15),
+        ["seed"] = (null, null, 13, 15),
+        ["corn"] = (null, null, 13, 15),
+        ["fish"] = (null, null, 35, 35),
+    };
 
     protected override void OnCreate() { if (!IsLive(instance)) instance = this; }
 
+    static Main? MainCtl => Main.instance;
+
     public void StartPosition()
     {
-        var main = Main.instance;
-        if (main == null) return;
-        if (bg != null)
+        var main = MainCtl;
+        if (main == null || bg == null) return;
+        SetX(main.m_start ? PanFromX : main.startSelectLevelX);
+
+        if (krot?.GetComponent<Animator>() is { } mole) mole.Speed = 0;
+        foreach (var b in bees) if (b != null) Pace(b, "bee", 3);
+        foreach (var f in fishes) if (f != null) Pace(f, "nobee", 3);
+        foreach (var c in chickens)
         {
-            var p = bg.LocalPosition;
-            bg.LocalPosition = new Vector3(main.m_start ? 0 : main.startSelectLevelX, p.Y, p.Z);
+            if (c == null) continue;
+            Play(c, "Walking");
+            Pace(c, "nobee", 3);
         }
-        if (!main.isStartSound) { main.isStartSound = true; Audio.instance?.PlayVoice(1); }
-        main.m_start = false;
+        StartRoutine(nameof(AnimalAnim), AnimalAnim());
+
+        if (!main.isStartSound)
+        {
+            main.isStartSound = true;
+            Audio.instance?.PlayVoice(1);
+        }
+        if (main.m_start)
+        {
+            StartRoutine(PanRoutine, IEMuve());
+            main.m_start = false;
+        }
     }
 
-    public void ClickBtn(float x, float y, string type) => dragged = false;
-
-    public void HitMap(float x, float y) => dragged = true;
-
-    /// <summary>A tap (not a drag) on an animal opens its scene a second later.</summary>
-    public void GlobalUp(float x, float y, string type)
+    void SetX(float x)
     {
-        if (dragged || isClick) return;
-        isClick = true;
-        var at = Main.instance?.positionManipulator ?? Vector3.Zero;
-        Stars.instance?.Show(at.X, at.Y, -5);
-        StartRoutine("Open", Open(type));
+        var p = bg!.LocalPosition;
+        bg.LocalPosition = new Vector3(x, p.Y, p.Z);
     }
 
-    IEnumerator<float> Open(string type)
+    /// <summary>The opening pan of the first visit: from the right end of the farm to its start.</summary>
+    IEnumerator<float> IEMuve()
     {
         yield return 1f;
-        var main = Main.instance;
+        float t = 0;
+        while (true)
+        {
+            t += World.Time.DeltaTime * 0.3f;
+            if (bg != null) SetX(panCurve.Evaluate(t));
+            if (t >= 1) yield break;
+            yield return 0f;
+        }
+    }
+
+    /// <summary>Every 5 s one animal after another calls out: cow, sheep, pig, horse.</summary>
+    IEnumerator<float> AnimalAnim()
+    {
+        while (true)
+        {
+            yield return 5f;
+            switch (animalStatus)
+            {
+                case 0: React(cow, "Mu-u-u-u", 47, 49); animalStatus = 1; break;
+                case 1: React(sheep, "Be-e-e-e", 50, 53); animalStatus = 2; break;
+                case 2: React(pig, "Happy", 16, 20); animalStatus = 3; break;
+                default: React(horse, "Happy", 54, 57); animalStatus = 0; break;
+            }
+        }
+    }
+
+    void React(GameObject? who, string? state, int firstSound, int lastSound)
+    {
+        if (state != null) Play(who, state);
+        Audio.instance?.PlaySound(World.Random.Range(firstSound, lastSound), false);
+    }
+
+    static void Play(GameObject? o, string state) => o?.GetComponent<Animator>()?.Play(state);
+
+    void Pace(GameObject o, string kind, float speed)
+    {
+        var p = o.LocalPosition;
+        FishCycle(o, 0, p.X, p.Y, p.Z, speed, kind);
+    }
+
+    /// <summary>Paces a creature 0.25 to and fro along x for ever, turning at each end (local positions).</summary>
+    public void FishCycle(GameObject obj, int num, float x, float y, float z, float speed, string kind)
+    {
+        if (obj.IsDestroyed) return;
+        if (num == 1) obj.LocalScale = obj.LocalScale with { X = -obj.LocalScale.X };
+        float s = obj.LocalScale.X;
+        // Bees are drawn facing the other way.
+        bool left = kind == "bee" ? s > 0 : s < 0;
+        float target = left ? x - 0.25f : x + 0.25f;
+        World.Tweens.LocalMove(obj, new Vector3(target, y, z), speed + World.Random.Range(0f, 1f)).SetEase(Ease.Linear)
+            .OnComplete(() => FishCycle(obj, 1, target, y, z, speed, kind));
+    }
+
+    public void ClickBee() => Hurry(bees, "bee");
+    public void ClickFish() => Hurry(fishes, "nobee");
+
+    void Hurry(GameObject[] creatures, string kind)
+    {
+        foreach (var c in creatures)
+        {
+            if (c == null) continue;
+            World.Tweens.KillTarget(c);
+            Pace(c, kind, 1);
+        }
+    }
+
+    public void ChickenAnim()
+    {
+        for (int i = 0; i < chickens.Length; i += 2)
+        {
+            if (chickens[i] == null) continue;
+            Play(chickens[i], "Biting");
+            World.Tweens.KillTarget(chickens[i]);
+        }
+    }
+
+    public void SeedAnim(GameObject obj, float angle)
+    {
+        World.Tweens.Rotate(obj, angle, 0.6f).SetEase(Ease.Linear)
+            .OnComplete(() => World.Tweens.Rotate(obj, 3, 0.6f).SetEase(Ease.Linear).SetLoops(-1));
+    }
+
+    // ---- press, drag and release ----
+
+    /// <summary>A press on a touchable of the map.</summary>
+    public void ClickBtn(float x, float y, string name) => Press(x, y, name);
+
+    /// <summary>A press on the open ground: it can scroll the map but opens nothing.</summary>
+    public void ClickGround(float x, float y) => Press(x, y, null);
+
+    void Press(float x, float y, string? name)
+    {
+        if (isActive || isEnd) return;
+        windowId = name;
+        startMouse = new Vector2(x, y);
+        prevX = x;
+        nextX = x;
+        isActive = true;
+        isMoved = false;
+    }
+
+    public void HitMap(float x, float y)
+    {
+        if (!isActive || isEnd || bg == null) return;
+        StopRoutine(PanRoutine);
+        nextX = x;
+        float step = count == 0 ? 0 : x - prevX;
+        if (step != 0) isMoved = true;
+        float shift = MainCtl?.shiftX ?? 0;
+        float bx = bg.LocalPosition.X + step;
+        if (bx > shift) bx = shift;
+        else if (bx < -ScrollWidth - shift) bx = -ScrollWidth - shift;
+        SetX(bx);
+        // The map is shown where the child left it, however the child leaves.
+        if (MainCtl is { } main) main.startSelectLevelX = bx;
+        prevX = nextX;
+        count++;
+    }
+
+    public void GlobalUp(float x, float y)
+    {
+        if (!isActive || isEnd) return;
+        isActive = false;
+        finishMouse = new Vector2(x, y);
+        count = 0;
+        if (isMoved || windowId == null) return;
+        isEnd = true;
+        var at = MainCtl?.positionManipulator ?? Vector3.Zero;
+        Stars.instance?.Show(at.X, at.Y, at.Z);
+        if (reactions.TryGetValue(windowId, out var r)) React(r.who?.Invoke(this), r.state, r.first, r.last);
+        StartRoutine(nameof(MakeLevel), MakeLevel());
+    }
+
+    IEnumerator<float> MakeLevel()
+    {
+        yield return 1f;
+        var main = MainCtl;
         if (main == null) yield break;
         if (bg != null) main.startSelectLevelX = bg.LocalPosition.X;
-        main.StartBlackScreen(type);
+        main.StartBlackScreen(windowId!);
     }
 }
 
-/// <summary>A touchable of the map: forwards everything to the map controller.</summary>
-public sealed class Btn : ClickableObject
+/// <summary>A touchable of the map: forwards press, drag and release to the map controller.</summary>
+public class Btn : ClickableObject
 {
     public string type = "";
     public Vector2 vec;
@@ -64,5 +251,11 @@ public sealed class Btn : ClickableObject
         SelectLevel.instance?.HitMap(x, y);
     }
 
-    public override void ClickUp() => SelectLevel.instance?.GlobalUp(vec.X, vec.Y, type);
+    public override void ClickUp() => SelectLevel.instance?.GlobalUp(vec.X, vec.Y);
+}
+
+/// <summary>The open ground behind the map's spots: a finger can scroll the map from anywhere.</summary>
+public sealed class MapGround : Btn
+{
+    public override void ClickTouch() => SelectLevel.instance?.ClickGround(vec.X, vec.Y);
 }

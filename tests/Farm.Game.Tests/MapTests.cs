@@ -1,0 +1,232 @@
+using System.Numerics;
+using Farm.Engine;
+using Farm.Game.Shell;
+
+namespace Farm.Game.Tests;
+
+public class MapTests
+{
+    static SelectLevel Map => SelectLevel.instance!;
+    static GameObject Bg => Map.bg!;
+
+    /// <summary>The map on screen with the opening pan over, so that only the test moves it.</summary>
+    static GameRun OnMap(int width = 1280, int height = 720, bool mouseMode = true)
+    {
+        var g = new GameRun(width, height, mouseMode);
+        g.SwitchTo("menu");
+        Assert.True(g.Host.RunUntil(() => !Map.IsRoutineRunning(SelectLevel.PanRoutine), 5));
+        return g;
+    }
+
+    static GameObject Spot(GameRun g, string scene) => g.Main.scene!.Find("bg/spot_" + scene)!;
+
+    /// <summary>Scrolls the map (as a drag would) so that the spot is on screen.</summary>
+    static Vector2 Bring(GameRun g, string scene)
+    {
+        var local = Spot(g, scene).LocalPosition;
+        float shift = g.Main.shiftX;
+        var p = Bg.LocalPosition;
+        Bg.LocalPosition = p with { X = Math.Clamp(-local.X, -SelectLevel.ScrollWidth - shift, shift) };
+        return g.At(Spot(g, scene));
+    }
+
+    static string[] Sfx(GameRun g) => g.Audio.Plays.Where(p => p.Source is "sound1" or "sound2").Select(p => p.Clip).ToArray();
+
+    static string Clip(int i) => $"sfx/sfx_{i:00}";
+
+    [Theory]
+    [InlineData("pig", "pig", "Happy", 16, 20)]
+    [InlineData("cow", "cow", "Mu-u-u-u", 47, 49)]
+    [InlineData("sheep", "sheep", "Be-e-e-e", 50, 53)]
+    [InlineData("horse", "horse", "Happy", 54, 57)]
+    [InlineData("carrot", "dog", "Barking", 63, 67)]
+    [InlineData("chicken", null, null, 58, 62)]
+    [InlineData("bee", null, null, 21, 22)]
+    [InlineData("apple", null, null, 13, 15)]
+    [InlineData("tomato", null, null, 13, 15)]
+    [InlineData("seed", null, null, 13, 15)]
+    [InlineData("corn", null, null, 13, 15)]
+    [InlineData("fish", null, null, 35, 35)]
+    public void A_tap_reacts_at_once_and_opens_its_scene_a_second_later(string scene, string? who, string? state, int first, int last)
+    {
+        using var g = OnMap();
+        var at = Bring(g, scene) + new Vector2(0.05f, -0.04f);
+        var animal = who == null ? null : g.Main.scene!.Find("bg/" + who)!.GetComponent<Animator>();
+        animal?.Play("Idle");
+        g.Audio.Clear();
+        g.Host.Tap(at);
+
+        var burst = Stars.instance!.stars[0];
+        Assert.True(burst.ActiveSelf);
+        Assert.True(Vector2.Distance(at, new Vector2(burst.Position.X, burst.Position.Y)) < 1e-3f);
+        if (state != null) Assert.Equal(state, animal!.CurrentState);
+        var sounds = Sfx(g);
+        Assert.Contains(Clip(46), sounds);
+        Assert.Single(sounds, c => Enumerable.Range(first, last - first + 1).Select(Clip).Contains(c));
+
+        g.Host.RunSeconds(0.9f);
+        Assert.False(g.Main.isLoadingScreen);
+        g.Host.RunSeconds(0.15f);
+        Assert.True(g.Main.isLoadingScreen);
+        Assert.Equal(scene, g.Main.nextScene);
+        // No mini-game is built in this run: the switch removes the map and finds nothing to show.
+        Assert.True(g.Host.RunUntil(() => !g.Main.isLoadingScreen, 2));
+        Assert.Null(g.Main.scene);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]      // the mouse reports the press point first, so one move already counts
+    [InlineData(false, 2)]     // a finger's first move report only sets the starting point
+    public void The_smallest_drag_opens_nothing(bool mouseMode, int moves)
+    {
+        using var g = OnMap(mouseMode: mouseMode);
+        var at = Bring(g, "pig");
+        float before = Bg.LocalPosition.X;
+        g.Audio.Clear();
+        g.Host.Press(at); g.Host.StepFrames();
+        for (int i = 1; i <= moves; i++) { g.Host.MoveTo(at - new Vector2(0.01f * i, 0)); g.Host.StepFrames(); }
+        g.Host.Release(); g.Host.StepFrames();
+        Assert.NotEqual(before, Bg.LocalPosition.X);
+        g.Host.RunSeconds(1.5f);
+        Assert.False(g.Main.isLoadingScreen);
+        Assert.False(Map.isEnd);
+        Assert.DoesNotContain(Clip(46), Sfx(g));     // no stars
+        // And the map still answers a tap afterwards.
+        g.Host.Tap(at);
+        Assert.True(Map.isEnd);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2520, 1080)]
+    public void Dragging_stops_at_both_ends_and_the_farm_never_shows_an_empty_edge(int width, int height)
+    {
+        using var g = OnMap(width, height);
+        float shift = g.Main.shiftX;
+        float half = g.World.Camera.VisibleWidth / 2;
+        var panorama = g.Main.scene!.Find("bg/panorama")!;
+        for (int i = 0; i < 3; i++) g.Host.Drag(new Vector2(-1.2f, 0.5f), new Vector2(1.2f, 0.5f), steps: 10);
+        Assert.Equal(shift, Bg.LocalPosition.X, 4);
+        // The left end of the panorama itself is on screen or beyond it.
+        Assert.True(panorama.Position.X - 6 <= -half + 0.3f);
+        for (int i = 0; i < 6; i++) g.Host.Drag(new Vector2(1.2f, 0.5f), new Vector2(-1.2f, 0.5f), steps: 10);
+        Assert.Equal(-SelectLevel.ScrollWidth - shift, Bg.LocalPosition.X, 4);
+        Assert.True(panorama.Position.X + 6 >= half - 0.3f);
+        Assert.False(Map.isEnd);
+    }
+
+    [Fact]
+    public void The_first_visit_greets_and_pans_in_and_a_drag_during_the_pan_stops_it()
+    {
+        using var g = new GameRun();
+        g.SwitchTo("menu");
+        Assert.Single(g.PlayedClips("voice"), "voice/en/v_01");
+        Assert.True(g.Host.RunUntil(() => Bg.LocalPosition.X > -6.5f, 3));
+        float x = Bg.LocalPosition.X;
+        Assert.InRange(x, -6.5f, -5.5f);
+        g.Host.Drag(new Vector2(0, 0.5f), new Vector2(0.4f, 0.5f), steps: 8);
+        Assert.Equal(x + 0.4f, Bg.LocalPosition.X, 2);
+        g.Host.RunSeconds(2);
+        Assert.Equal(x + 0.4f, Bg.LocalPosition.X, 2);
+    }
+
+    [Fact]
+    public void Left_alone_the_pan_ends_at_the_start_of_the_farm()
+    {
+        using var g = new GameRun();
+        g.Main.StartBlackScreen("menu");
+        Assert.True(g.Host.RunUntil(() => g.Main.currentScene == "menu", 2));
+        g.Host.RunSeconds(0.95f);
+        Assert.Equal(SelectLevel.PanFromX, Bg.LocalPosition.X, 4);   // it waits a second first
+        Assert.True(g.Host.RunUntil(() => !Map.IsRoutineRunning(SelectLevel.PanRoutine), 5));
+        Assert.Equal(0, Bg.LocalPosition.X, 4);
+    }
+
+    [Fact]
+    public void Coming_back_shows_the_map_where_the_child_tapped_without_greeting_or_pan_again()
+    {
+        using var g = OnMap();
+        g.Host.Drag(new Vector2(1, 0.5f), new Vector2(-0.7f, 0.5f), steps: 10);
+        var at = Bring(g, "corn");
+        float x = Bg.LocalPosition.X;
+        g.Host.Tap(at);
+        Assert.True(g.Host.RunUntil(() => g.Main.isLoadingScreen, 2));
+        Assert.True(g.Host.RunUntil(() => !g.Main.isLoadingScreen, 2));
+        g.SwitchTo("menu");
+        Assert.Equal(x, Bg.LocalPosition.X, 4);
+        g.Host.RunSeconds(5);
+        Assert.Equal(x, Bg.LocalPosition.X, 4);
+        Assert.Single(g.PlayedClips("voice"), "voice/en/v_01");
+    }
+
+    [Fact]
+    public void Leaving_by_the_back_button_also_keeps_the_scroll_position()
+    {
+        using var g = OnMap();
+        g.Host.Drag(new Vector2(1, 0.5f), new Vector2(-0.7f, 0.5f), steps: 10);
+        float x = Bg.LocalPosition.X;
+        g.Host.Tap(g.At(g.Main.gotoMenuBtn!));
+        Assert.True(g.Host.RunUntil(() => g.Main.currentScene == "cover", 3));
+        g.SwitchTo("menu");
+        Assert.Equal(x, Bg.LocalPosition.X, 4);
+    }
+
+    [Fact]
+    public void Presses_after_a_chosen_tap_are_ignored()
+    {
+        using var g = OnMap();
+        g.Host.Tap(Bring(g, "pig"));
+        g.Host.Tap(Bring(g, "sheep"));
+        g.Host.Drag(new Vector2(1, 0.5f), new Vector2(-0.7f, 0.5f), steps: 10);
+        Assert.True(g.Host.RunUntil(() => g.Main.isLoadingScreen, 2));
+        Assert.Equal("pig", g.Main.nextScene);
+    }
+
+    [Fact]
+    public void The_animals_call_out_in_turn_every_five_seconds()
+    {
+        using var g = OnMap();
+        (string who, string state, int first, int last)[] turns =
+        {
+            ("cow", "Mu-u-u-u", 47, 49), ("sheep", "Be-e-e-e", 50, 53), ("pig", "Happy", 16, 20), ("horse", "Happy", 54, 57), ("cow", "Mu-u-u-u", 47, 49),
+        };
+        // Align with the cycle: it started when the map was switched in.
+        g.Host.RunUntil(() => g.Main.scene!.Find("bg/cow")!.GetComponent<Animator>()!.CurrentState == "Mu-u-u-u", 6);
+        foreach (var (who, state, first, last) in turns.Skip(1))
+        {
+            g.Audio.Clear();
+            g.Host.RunSeconds(5);
+            Assert.Equal(state, g.Main.scene!.Find("bg/" + who)!.GetComponent<Animator>()!.CurrentState);
+            Assert.Single(Sfx(g), c => Enumerable.Range(first, last - first + 1).Select(Clip).Contains(c));
+        }
+    }
+
+    [Fact]
+    public void Bees_fish_and_chickens_pace_a_quarter_unit_to_and_fro()
+    {
+        using var g = new GameRun();
+        g.SwitchTo("menu");
+        var creatures = Map.bees.Concat(Map.fishes).Concat(Map.chickens).ToArray();
+        var home = creatures.Select(c => c.LocalPosition.X).ToArray();
+        var min = home.ToArray(); var max = home.ToArray();
+        var turned = new bool[creatures.Length];
+        var facing = creatures.Select(c => c.LocalScale.X).ToArray();
+        for (int f = 0; f < 60 * 12; f++)
+        {
+            g.Host.StepFrames();
+            for (int i = 0; i < creatures.Length; i++)
+            {
+                min[i] = Math.Min(min[i], creatures[i].LocalPosition.X);
+                max[i] = Math.Max(max[i], creatures[i].LocalPosition.X);
+                turned[i] |= creatures[i].LocalScale.X != facing[i];
+            }
+        }
+        for (int i = 0; i < creatures.Length; i++)
+        {
+            Assert.Equal(0.25f, max[i] - min[i], 3);
+            Assert.True(turned[i]);
+        }
+        Assert.Equal(0, Map.krot!.GetComponent<Animator>()!.Speed);
+    }
+}
