@@ -175,10 +175,16 @@ public sealed class GameObject
         return m;
     }
 
-    internal Matrix3x2 LocalMatrix() =>
-        Matrix3x2.CreateScale(localScale.X, localScale.Y) *
-        Matrix3x2.CreateRotation(localRotation * MathF.PI / 180f) *
-        Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+    /// <summary>Scale, then rotation, then translation, written out: this runs for every object every frame.</summary>
+    internal Matrix3x2 LocalMatrix()
+    {
+        var m = localRotation == 0 ? Matrix3x2.Identity : Matrix3x2.CreateRotation(localRotation * MathF.PI / 180f);
+        float sx = localScale.X, sy = localScale.Y;
+        m.M11 *= sx; m.M12 *= sx;
+        m.M21 *= sy; m.M22 *= sy;
+        m.M31 = localPosition.X; m.M32 = localPosition.Y;
+        return m;
+    }
 
     float ParentZ()
     {

@@ -26,14 +26,10 @@ public struct DrawItem
 public sealed class DrawList
 {
     static readonly Sprite LinePixel = Sprite.Solid();
-    static readonly Comparison<DrawItem> FarToNear = (a, b) =>
-    {
-        int c = b.Z.CompareTo(a.Z);
-        return c != 0 ? c : a.Order.CompareTo(b.Order);
-    };
-
     readonly World world;
     readonly List<DrawItem> items = new(256);
+    ulong[] keys = new ulong[256];
+    DrawItem[] scratch = new DrawItem[256];
     int order;
 
     internal DrawList(World world) { this.world = world; }
@@ -46,8 +42,42 @@ public sealed class DrawList
         order = 0;
         var roots = world.roots;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i], Matrix3x2.Identity, 0);
-        items.Sort(FarToNear);
+        SortFarToNear();
         return items;
+    }
+
+    /// <summary>
+    /// Sorts one integer key per item (far z first, then the item's place in the list, which is hierarchy order)
+    /// and moves each item once, instead of comparing and swapping whole items. A scene already in order moves nothing.
+    /// </summary>
+    void SortFarToNear()
+    {
+        int n = items.Count;
+        if (n < 2) return;
+        if (keys.Length < n) { keys = new ulong[Math.Max(n, keys.Length * 2)]; scratch = new DrawItem[keys.Length]; }
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        bool sorted = true;
+        for (int i = 0; i < n; i++)
+        {
+            keys[i] = ((ulong)FarFirst(span[i].Z) << 32) | (uint)i;
+            if (i > 0 && keys[i] < keys[i - 1]) sorted = false;
+        }
+        if (sorted) return;
+        keys.AsSpan(0, n).Sort();
+        for (int i = 0; i < n; i++) scratch[i] = span[(int)(uint)keys[i]];
+        scratch.AsSpan(0, n).CopyTo(span);
+        // Drop references so the scratch copy keeps no sprite or label alive.
+        Array.Clear(scratch, 0, n);
+    }
+
+    /// <summary>Maps z to an unsigned number that grows as z shrinks (far first), with NaN last.</summary>
+    static uint FarFirst(float z)
+    {
+        if (float.IsNaN(z)) return uint.MaxValue;
+        if (z == 0) z = 0; // -0 and +0 are one depth
+        uint bits = BitConverter.SingleToUInt32Bits(z);
+        uint ascending = (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
+        return ~ascending;
     }
 
     void Visit(GameObject o, Matrix3x2 parentMatrix, float parentZ)
