@@ -50,8 +50,7 @@ public static class GameScene
         BuildStars(root);
         BuildBucket(root);
         var confetti = BuildConfetti(root);
-        var shopRoot = Make.Node(root, "shop");
-        shopRoot.AddComponent<Shop>();
+        var shopRoot = WalkTemplate.Build(root);
 
         var controller = Make.Node(root, "Main");
         var main = controller.AddComponent<Main>();
