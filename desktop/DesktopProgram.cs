@@ -69,6 +69,10 @@ public static class DesktopProgram
         try
         {
             game = new FarmGame(o, log, store, boot);
+            // Ctrl+C or a session ending closes the window the normal way, so the settings are saved.
+            var quit = game;
+            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; quit.RequestQuit(); });
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; quit.RequestQuit(); });
             game.Run();
             return game.ExitCode;
         }

@@ -132,8 +132,14 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
         resizing = false;
     }
 
+    volatile bool quitRequested;
+
+    /// <summary>Closes the window at the next frame; safe from any thread.</summary>
+    public void RequestQuit() => quitRequested = true;
+
     protected override void Update(GameTime gameTime)
     {
+        if (quitRequested) { Exit(); return; }
         if (world == null) return;
         var keys = Keyboard.GetState();
         if (keys.IsKeyDown(Keys.F11) && !lastKeys.IsKeyDown(Keys.F11)) SetFullScreen(!graphics.IsFullScreen);
