@@ -86,13 +86,19 @@ public static class MenuTemplate
         return root;
     }
 
+    /// <summary>The map's spots take the taps; a rig's own collider would only block the ground's drag.</summary>
+    static GameObject Still(GameObject rig)
+    {
+        if (rig.GetComponent<BoxCollider2D>() is { } c) c.Enabled = false;
+        return rig;
+    }
+
     static float At(float panoramaX) => panoramaX + PanoramaX;
 
     static GameObject Piece(GameObject bg, string name, string art, float x, float y, float scale, float z) =>
         Make.Sprite(bg, name, art, At(x), y, z, scale);
 
-    static GameObject Cow(GameObject bg, float x, float y, float z) =>
-        StandInRig.Build(bg, "cow", "#FFFFFF", 0.5f, 0.35f, x, y - 0.15f, z, 1, "Mu-u-u-u", "Idle");
+    static GameObject Cow(GameObject bg, float x, float y, float z) => Still(CowRig.Build(bg, "cow", x, y - 0.15f, z, 0.36f));
     static GameObject Horse(GameObject bg, float x, float y, float z) =>
         StandInRig.Build(bg, "horse", "#B5793F", 0.5f, 0.4f, x, y - 0.15f, z, 1, "Happy", "Idle");
     static GameObject Sheep(GameObject bg, float x, float y, float z) =>

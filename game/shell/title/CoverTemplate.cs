@@ -22,15 +22,13 @@ public static class CoverTemplate
 
         Make.Sprite(root, "logo", "farm/logo_farm", 0, 0.64f, 2, 0.95f);
 
-        cover.pers = Farmer(root, -1.2f, -0.98f, 1.5f, 0.9f);
-        Make.Collider(cover.pers, 1, new Vector2(0.6f, 0.85f), new Vector2(0, 0.42f));
+        // The rigs bring their own colliders around the body.
+        cover.pers = FarmerRig.Build(root, "pers", -1.2f, -0.98f, 1.5f, 0.9f);
         cover.pers.AddComponent<Char>();
-
-        cover.cow = Cow(root, 1.08f, -0.98f, 1.5f, 0.85f);
-        Make.Collider(cover.cow, 1, new Vector2(0.85f, 0.6f), new Vector2(0, 0.3f));
+        cover.cow = CowRig.Build(root, "cow", 0.93f, -0.98f, 1.5f, 0.78f);
         cover.cow.AddComponent<CoverCow>();
 
-        cover.playBtn = Button(root, "playBtn", "btn_play", PlayPos, "Play", 1.05f, pressLook: false);
+        cover.playBtn = Button(root, "playBtn", "btn_play", PlayPos, "Play", 1f, pressLook: false);
         cover.closeBtn = Button(root, "closeBtn", "btn_close", ClosePos, "quit");
         cover.tamuBtn = Button(root, "tamuBtn", "btn_settings", TamuPos, "tamu");
         cover.musicBtn = Button(root, "musicBtn", "btn_music_off", MusicPos, "Music");
@@ -53,10 +51,4 @@ public static class CoverTemplate
         if (pressLook) b.AddComponent<ButtonScale>();
         return b;
     }
-
-    static GameObject Farmer(GameObject root, float x, float y, float z, float scale) =>
-        StandInRig.Build(root, "pers", "#E8A33D", 0.55f, 0.85f, x, y, z, scale, "Hi", "Happy", "Idle", "Walk");
-
-    static GameObject Cow(GameObject root, float x, float y, float z, float scale) =>
-        StandInRig.Build(root, "cow", "#FFFFFF", 0.85f, 0.6f, x, y, z, scale, "Mu-u-u-u", "Idle");
 }

@@ -22,6 +22,11 @@ public static class WalkTemplate
         return root;
     }
 
-    static GameObject Farmer(GameObject pers) =>
-        StandInRig.Build(pers, "farmer", "#E8A33D", 0.5f, 0.9f, 0, -FeetBelow, 0, 1, "Walk", "Idle", "Happy", "Hi");
+    static GameObject Farmer(GameObject pers)
+    {
+        var rig = FarmerRig.Build(pers, "farmer", 0, -FeetBelow, 0);
+        // Nothing of the walk is touchable; the scene's own props behind it stay reachable.
+        if (rig.GetComponent<BoxCollider2D>() is { } c) c.Enabled = false;
+        return rig;
+    }
 }
