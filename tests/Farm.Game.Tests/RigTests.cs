@@ -14,6 +14,7 @@ public class RigTests
     {
         ["FarmerRig"] = (FarmerRig.Build, new[] { "Idle", "Walk", "Happy" }, new[] { ("Hi", (string?)"Idle") }),
         ["CowRig"] = (CowRig.Build, new[] { "Idle" }, new[] { ("Mu-u-u-u", (string?)"Idle") }),
+        ["SheepRig"] = (SheepRig.Build, new[] { "Idle" }, new[] { ("Be-e-e-e", (string?)"Idle") }),
     };
 
     public static TheoryData<string> Rigs => new(Table.Keys);

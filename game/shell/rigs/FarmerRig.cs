@@ -26,14 +26,14 @@ public static class FarmerRig
         b.Part(body, "arm_back", "arm", -0.13f, 0.28f, 0.003f).GetComponent<SpriteRenderer>()!.Color = shade;
         var head = b.Part(body, "head", "head", 0.01f, 0.31f, -0.001f);
         b.Part(body, "arm_front", "arm", 0.12f, 0.28f, -0.003f);
-        b.Part(head, "eye_back", "eye", 0.02f, 0.25f, -0.001f);
-        b.Part(head, "eye_front", "eye", 0.15f, 0.25f, -0.001f);
+        b.Part(head, "eye_back", "common/eye", 0.02f, 0.25f, -0.001f);
+        b.Part(head, "eye_front", "common/eye", 0.15f, 0.25f, -0.001f);
         b.Part(head, "mouth", "mouth_smile", 0.085f, 0.115f, -0.001f);
         b.Part(head, "hat", "hat", -0.01f, HatY, -0.002f, HatTilt);
 
-        var open = b.Load("eye");
-        var closed = b.Load("eye_closed");
-        var happy = b.Load("eye_happy");
+        var open = b.Load("common/eye");
+        var closed = b.Load("common/eye_closed");
+        var happy = b.Load("common/eye_happy");
         var smile = b.Load("mouth_smile");
         var grin = b.Load("mouth_open");
 

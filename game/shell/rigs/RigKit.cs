@@ -42,9 +42,10 @@ public sealed class RigBuilder
     /// <summary>An empty joint node: parts under it turn about it.</summary>
     public GameObject Joint(GameObject parent, string name, float x, float y, float dz = 0) => Make.Node(parent, name, x, y, dz);
 
+    /// <summary>A picture of this rig's folder, or of another below characters/ when <paramref name="art"/> has a folder ("common/eye").</summary>
     public Sprite Load(string art)
     {
-        var path = $"characters/{folder}/{art}";
+        var path = art.Contains('/') ? $"characters/{art}" : $"characters/{folder}/{art}";
         return World.Resources.LoadSprite(path, PivotAtOrigin(path));
     }
 
