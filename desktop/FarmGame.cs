@@ -73,8 +73,10 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
         var assets = Resources.FindAssetRoot();
         // Screenshots want no sound and the same run every time.
         IAudioBackend audio = options.Screenshot != null ? new SilentAudioBackend() : DesktopAudioBackend.CreateOrSilent(log, assets);
+        var text = TextDrawer.Create(assets, log);
         world = new World(new WorldOptions
         {
+            TextMeasurer = text,
             Seed = options.EffectiveSeed,
             Log = log,
             Store = store,
@@ -84,7 +86,7 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
             ScreenHeight = pp.BackBufferHeight,
         });
         textures = new TextureCache(GraphicsDevice, world.Resources, log, world.Camera.PixelsPerUnit);
-        drawer = new QuadDrawer(GraphicsDevice, textures);
+        drawer = new QuadDrawer(GraphicsDevice, textures, text);
         if (options.Touch)
         {
             TouchPanel.EnableMouseTouchPoint = true;

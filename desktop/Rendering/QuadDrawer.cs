@@ -16,13 +16,16 @@ public sealed class QuadDrawer : IDisposable
     readonly Texture2D missing;
 
     public TextureCache Textures { get; }
+    /// <summary>Draws text labels; without a font they are skipped.</summary>
+    public TextDrawer? Text { get; }
     /// <summary>Quads drawn by the last <see cref="Draw"/> (ready textures only).</summary>
     public int LastDrawn { get; private set; }
 
-    public QuadDrawer(GraphicsDevice device, TextureCache textures)
+    public QuadDrawer(GraphicsDevice device, TextureCache textures, TextDrawer? text = null)
     {
         this.device = device;
         Textures = textures;
+        Text = text;
         batch = new SpriteBatch(device);
         white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         white.SetData(new[] { XColor.White });
@@ -75,15 +78,18 @@ public sealed class QuadDrawer : IDisposable
         int drawn = 0;
         foreach (ref readonly var it in CollectionsMarshal.AsSpan(items))
         {
-            // Text needs a font the host does not carry yet.
-            if (it.Text != null) continue;
-            var sprite = it.Sprite;
-            Texture2D? tex = sprite.IsSolid ? white : sprite.IsMissing ? missing : Textures.Get(sprite, it.Size);
-            if (tex == null) continue;
             var c = it.Color;
             float a = Math.Clamp(c.A, 0, 1);
             var tint = new XColor(Math.Clamp(c.R, 0, 1) * a, Math.Clamp(c.G, 0, 1) * a, Math.Clamp(c.B, 0, 1) * a, a);
             var pos = new XVector2((it.Position.X - cam.X) * ppu + halfW, screenH - ((it.Position.Y - cam.Y) * ppu + halfH));
+            if (it.Text != null)
+            {
+                if (Text != null) { Text.Draw(batch, it, it.Text, pos, ppu, tint); drawn++; }
+                continue;
+            }
+            var sprite = it.Sprite;
+            Texture2D? tex = sprite.IsSolid ? white : sprite.IsMissing ? missing : Textures.Get(sprite, it.Size);
+            if (tex == null) continue;
             var origin = new XVector2(it.Pivot.X * tex.Width, (1 - it.Pivot.Y) * tex.Height);
             // A negative size mirrors about the pivot; culling is off so mirrored quads still show.
             var scale = new XVector2(it.Size.X * ppu / tex.Width, it.Size.Y * ppu / tex.Height);
