@@ -15,6 +15,8 @@ public class RigTests
         ["FarmerRig"] = (FarmerRig.Build, new[] { "Idle", "Walk", "Happy" }, new[] { ("Hi", (string?)"Idle") }),
         ["CowRig"] = (CowRig.Build, new[] { "Idle" }, new[] { ("Mu-u-u-u", (string?)"Idle") }),
         ["SheepRig"] = (SheepRig.Build, new[] { "Idle" }, new[] { ("Be-e-e-e", (string?)"Idle") }),
+        ["HorseRig"] = (HorseRig.Build, new[] { "Idle" }, new[] { ("Happy", (string?)"Idle") }),
+        ["DogRig"] = (DogRig.Build, new[] { "Idle" }, new[] { ("Barking", (string?)"Idle") }),
     };
 
     public static TheoryData<string> Rigs => new(Table.Keys);
