@@ -105,6 +105,25 @@ public class TitleTests
         Assert.Equal(music, Part(g, "musicBtn/musicBtnOn").ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("musicBtn", 1f)]
+    [InlineData("voiceBtn", 1.1f)]
+    public void The_music_and_voice_buttons_give_press_feedback_and_spring_back_to_their_size(string name, float size)
+    {
+        using var g = new GameRun();
+        g.Host.RunSeconds(1.5f);
+        var b = Part(g, name);
+        g.Audio.Clear();
+        g.Host.Press(g.At(b)); g.Host.StepFrames();
+        Assert.Equal(size - 0.1f, b.LocalScale.X, 3);
+        Assert.Contains("sfx/sfx_25", g.Audio.Plays.Select(p => p.Clip));
+        g.Host.Release(); g.Host.StepFrames();
+        Assert.Equal(size, b.LocalScale.X, 3);
+        g.Host.RunSeconds(1.5f);
+        Assert.Equal("cover", g.Main.currentScene);
+        Assert.False(g.Main.isLoadingScreen);
+    }
+
     [Fact]
     public void The_quit_button_asks_the_ads_object_to_quit()
     {

@@ -101,8 +101,7 @@ public static class MenuTemplate
     static GameObject Cow(GameObject bg, float x, float y, float z) => Still(CowRig.Build(bg, "cow", x, y - 0.15f, z, 0.36f));
     static GameObject Horse(GameObject bg, float x, float y, float z) =>
         StandInRig.Build(bg, "horse", "#B5793F", 0.5f, 0.4f, x, y - 0.15f, z, 1, "Happy", "Idle");
-    static GameObject Sheep(GameObject bg, float x, float y, float z) =>
-        StandInRig.Build(bg, "sheep", "#F5F1E8", 0.4f, 0.3f, x, y - 0.1f, z, 1, "Be-e-e-e", "Idle");
+    static GameObject Sheep(GameObject bg, float x, float y, float z) => Still(SheepRig.Build(bg, "sheep", x, y - 0.14f, z, 0.36f));
     static GameObject Pig(GameObject bg, float x, float y, float z) =>
         StandInRig.Build(bg, "pig", "#F7A8B8", 0.4f, 0.28f, x, y - 0.1f, z, 1, "Happy", "Idle");
     static GameObject Dog(GameObject bg, float x, float y, float z) =>

@@ -33,7 +33,8 @@ public static class CoverTemplate
         cover.tamuBtn = Button(root, "tamuBtn", "btn_settings", TamuPos, "tamu");
         cover.musicBtn = Button(root, "musicBtn", "btn_music_off", MusicPos, "Music");
         cover.musicBtnOn = Make.Sprite(cover.musicBtn, "musicBtnOn", "title/btn_music_on", 0, 0, -0.01f);
-        cover.voiceBtn = Button(root, "voiceBtn", "btn_voice", VoicePos, "Voice");
+        // Built at its popped-in size, so that the press look springs back to it.
+        cover.voiceBtn = Button(root, "voiceBtn", "btn_voice", VoicePos, "Voice", 1.1f);
         cover.voiceRus = Make.Sprite(cover.voiceBtn, "voiceRus", "title/btn_voice_on", 0, 0, -0.01f);
         cover.voiceEng = Make.Sprite(cover.voiceBtn, "voiceEng", "title/btn_voice_on", 0, 0, -0.01f);
         cover.voiceOff = Make.Sprite(cover.voiceBtn, "voiceOff", "title/btn_voice_off", 0, 0, -0.01f);
