@@ -99,13 +99,11 @@ public static class MenuTemplate
         Make.Sprite(bg, name, art, At(x), y, z, scale);
 
     static GameObject Cow(GameObject bg, float x, float y, float z) => Still(CowRig.Build(bg, "cow", x, y - 0.15f, z, 0.36f));
-    static GameObject Horse(GameObject bg, float x, float y, float z) =>
-        StandInRig.Build(bg, "horse", "#B5793F", 0.5f, 0.4f, x, y - 0.15f, z, 1, "Happy", "Idle");
+    static GameObject Horse(GameObject bg, float x, float y, float z) => Still(HorseRig.Build(bg, "horse", x, y - 0.18f, z, 0.33f));
     static GameObject Sheep(GameObject bg, float x, float y, float z) => Still(SheepRig.Build(bg, "sheep", x, y - 0.14f, z, 0.36f));
     static GameObject Pig(GameObject bg, float x, float y, float z) =>
         StandInRig.Build(bg, "pig", "#F7A8B8", 0.4f, 0.28f, x, y - 0.1f, z, 1, "Happy", "Idle");
-    static GameObject Dog(GameObject bg, float x, float y, float z) =>
-        StandInRig.Build(bg, "dog", "#C98B4F", 0.3f, 0.25f, x, y - 0.1f, z, 1, "Barking", "Idle");
+    static GameObject Dog(GameObject bg, float x, float y, float z) => Still(DogRig.Build(bg, "dog", x, y - 0.1f, z, 0.36f));
     static GameObject Mole(GameObject bg, float x, float y, float z) =>
         StandInRig.Build(bg, "krot", "#6B4A3A", 0.2f, 0.15f, x, y - 0.05f, z, 1, "Idle");
     static GameObject Chicken(GameObject bg, int i, float x, float y, float z) =>
