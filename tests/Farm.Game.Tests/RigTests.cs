@@ -17,6 +17,11 @@ public class RigTests
         ["SheepRig"] = (SheepRig.Build, new[] { "Idle" }, new[] { ("Be-e-e-e", (string?)"Idle") }),
         ["HorseRig"] = (HorseRig.Build, new[] { "Idle" }, new[] { ("Happy", (string?)"Idle") }),
         ["DogRig"] = (DogRig.Build, new[] { "Idle" }, new[] { ("Barking", (string?)"Idle") }),
+        ["ChickenRig"] = (ChickenRig.Build, new[] { "Idle", "Walking", "Biting" }, Array.Empty<(string, string?)>()),
+        ["FishRig"] = (FishRig.Build, new[] { "Idle" }, Array.Empty<(string, string?)>()),
+        ["BeeRig"] = (BeeRig.Build, new[] { "Idle" }, Array.Empty<(string, string?)>()),
+        ["MoleRig"] = (MoleRig.Build, new[] { "Idle" }, new[] { ("Tap", (string?)"Idle") }),
+        ["BirdRig"] = (BirdRig.Build, new[] { "Idle", "Idle_1", "Flying" }, Array.Empty<(string, string?)>()),
     };
 
     public static TheoryData<string> Rigs => new(Table.Keys);

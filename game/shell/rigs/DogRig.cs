@@ -34,8 +34,8 @@ public static class DogRig
             .Wave(Tail, Rotation, 0, 24, 8)
             .Wave(Body, ScaleY, 1, 0.015f, 6)
             .Wave(Head, Rotation, 0, 3, 1)
-            .Wave(EarFront, Rotation, l.EarAngle, 4, 2, 0.1f)
-            .Wave(EarBack, Rotation, -l.EarAngle, 4, 2, 0.1f)
+            .Wave(EarFront, Rotation, l.EarAngle, 4, 2)
+            .Wave(EarBack, Rotation, -l.EarAngle, 4, 2)
             .Blinks(open, b.Load("common/eye_closed"), Eyes, 1.1f);
 
         // Crouch back, then two barks thrust forward; the ears fly up on each and fall back after.
