@@ -30,6 +30,7 @@ public sealed class QuadDrawer : IDisposable
         white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         white.SetData(new[] { XColor.White });
         missing = MakeMissingStandIn(device);
+        textures.Broken = missing;
     }
 
     /// <summary>Soft magenta rounded square, so a missing picture is visible but not alarming.</summary>

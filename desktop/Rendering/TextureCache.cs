@@ -60,6 +60,9 @@ public sealed class TextureCache : IDisposable
         }
     }
 
+    /// <summary>Drawn for a picture that could not be rasterized, so it shows like a missing one.</summary>
+    public Texture2D? Broken { get; set; }
+
     /// <summary>Density the buckets are made for (lags a live resize by a moment).</summary>
     public float PixelsPerUnit => pixelsPerUnit;
     /// <summary>Pictures queued or rasterized and not yet uploaded.</summary>
@@ -101,7 +104,7 @@ public sealed class TextureCache : IDisposable
         float scale = Math.Max(Math.Abs(worldSize.X) / e.WorldWidth, Math.Abs(worldSize.Y) / e.WorldHeight);
         if (scale > e.MaxScale * 1.001f) { e.MaxScale = scale; e.DesiredFor = -1; }
         if (e.DesiredFor != generation) Want(e);
-        return e.Best;
+        return e.Best ?? (e.Failed ? Broken : null);
     }
 
     FileEntry? EntryOf(Sprite sprite)
