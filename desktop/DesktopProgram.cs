@@ -24,6 +24,8 @@ public static class DesktopProgram
             return 2;
         }
         if (options.Help) { Console.WriteLine(LaunchOptions.Usage); return 0; }
+        if (options.AdServer != null && !Farm.Publisher.Ads.AdServerSettings.Override(options.AdServer))
+            Console.Error.WriteLine($"farm: --ad-server {options.AdServer} is not a usable web address; the ads stay offline");
 
         var log = new ConsoleLog { Writer = Console.Error };
         var store = new FileKeyValueStore(SettingsPath(options), log);

@@ -22,6 +22,8 @@ public sealed record LaunchOptions
     public string? Autoplay { get; init; }
     public string? StopAt { get; init; }
     public string? SettingsPath { get; init; }
+    /// <summary>One base address for every ad server; none means offline.</summary>
+    public string? AdServer { get; init; }
 
     public int EffectiveSeed => Seed ?? (Screenshot != null || Headless ? 1 : Environment.TickCount & int.MaxValue);
 
@@ -41,6 +43,7 @@ public sealed record LaunchOptions
           --autoplay NAME        hand the run to the autoplay bot NAME
           --stop-at STAGE        let autoplay stop at STAGE
           --settings FILE        settings file to use instead of the one in the user's config folder
+          --ad-server URL        base address of the ad servers (default: none, the game runs offline)
           --help                 this text
 
         Without a display (no DISPLAY or WAYLAND_DISPLAY), --screenshot renders with SDL's offscreen driver.
@@ -125,6 +128,7 @@ public sealed record LaunchOptions
                 case "--autoplay": if (!Text(Value(), arg, out var bot, ref error)) return (null, error); o = o with { Autoplay = bot }; break;
                 case "--stop-at": if (!Text(Value(), arg, out var stage, ref error)) return (null, error); o = o with { StopAt = stage }; break;
                 case "--settings": if (!Text(Value(), arg, out var file, ref error)) return (null, error); o = o with { SettingsPath = file }; break;
+                case "--ad-server": if (!Text(Value(), arg, out var server, ref error)) return (null, error); o = o with { AdServer = server }; break;
                 default: error = $"unknown option '{args[i]}'"; return (null, error);
             }
         }

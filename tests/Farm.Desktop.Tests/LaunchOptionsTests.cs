@@ -25,15 +25,18 @@ public class LaunchOptionsTests
     public void Every_option_is_read_with_a_spaced_or_an_equals_value()
     {
         var spaced = Ok("--fullscreen", "--touch", "--window", "1024x768", "--lang", "3", "--seed", "-7", "--scene", "pig",
-            "--screenshot", "out/a.png", "--after", "2.5", "--autoplay", "pig", "--stop-at", "shower", "--settings", "s.json");
+            "--screenshot", "out/a.png", "--after", "2.5", "--autoplay", "pig", "--stop-at", "shower", "--settings", "s.json",
+            "--ad-server", "http://127.0.0.1:5080");
         var joined = Ok("--fullscreen", "--touch", "--window=1024X768", "--lang=3", "--seed=-7", "--scene=pig",
-            "--screenshot=out/a.png", "--after=2.5", "--autoplay=pig", "--stop-at=shower", "--settings=s.json");
+            "--screenshot=out/a.png", "--after=2.5", "--autoplay=pig", "--stop-at=shower", "--settings=s.json",
+            "--ad-server=http://127.0.0.1:5080");
         foreach (var o in new[] { spaced, joined })
         {
             Assert.True(o.Fullscreen && o.Touch);
             Assert.Equal((1024, 768, 3, -7), (o.Width, o.Height, o.Language, o.Seed));
             Assert.Equal(("pig", "out/a.png", 2.5f), (o.Scene, o.Screenshot, o.After));
             Assert.Equal(("pig", "shower", "s.json"), (o.Autoplay, o.StopAt, o.SettingsPath));
+            Assert.Equal("http://127.0.0.1:5080", o.AdServer);
         }
         var headless = Ok("--headless", "--seconds", "0.5");
         Assert.True(headless.Headless);
@@ -87,7 +90,7 @@ public class LaunchOptionsTests
     public void Usage_names_every_option_the_parser_accepts()
     {
         foreach (var opt in new[] { "--fullscreen", "--touch", "--window", "--lang", "--seed", "--scene", "--screenshot", "--after",
-                     "--headless", "--seconds", "--autoplay", "--stop-at", "--settings", "--help" })
+                     "--headless", "--seconds", "--autoplay", "--stop-at", "--settings", "--ad-server", "--help" })
             Assert.Contains(opt, LaunchOptions.Usage);
     }
 
