@@ -47,6 +47,20 @@ public sealed class Tween
     public Tween OnComplete(Action? callback) { onComplete = callback; return this; }
     public Tween SetRotateMode(RotateMode mode) { rotateMode = mode; return this; }
 
+    /// <summary>
+    /// Runs the tween again towards a new end value, from wherever its target is when it starts. Called from its
+    /// own completion callback it chains endlessly without making a new tween each time (breathing, pacing).
+    /// A killed tween stays killed.
+    /// </summary>
+    public Tween Restart(Vector3 newEnd)
+    {
+        if (killed) return this;
+        to = newEnd;
+        elapsed = 0; loopsDone = 0;
+        started = false; completed = false;
+        return this;
+    }
+
     internal void Reset()
     {
         target = null; setter = null; onComplete = null; id = null;

@@ -118,6 +118,7 @@ public sealed class TweenManager
                 if (t.loopType == LoopType.Restart) t.Apply(0);
                 continue;
             }
+            // A callback may restart the tween (see Tween.Restart); it then stays in the list.
             t.completed = true;
             var cb = t.onComplete;
             if (cb != null)

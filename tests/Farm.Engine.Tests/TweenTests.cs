@@ -105,3 +105,24 @@ public class TweenTests
         Assert.Equal(0, h.World.Tweens.Count);
     }
 }
+
+public class TweenRestartTests
+{
+    [Fact]
+    public void A_tween_restarted_from_its_callback_runs_again_and_stays_killable()
+    {
+        using var h = Fx.Host();
+        var o = h.World.Obj("o");
+        int legs = 0;
+        Tween? t = null;
+        t = h.World.Tweens.Move(o, new Vector3(1, 0, 0), 0.1f).SetEase(Ease.Linear).SetId("pace")
+            .OnComplete(() => { legs++; t!.Restart(new Vector3(legs % 2 == 1 ? 0 : 1, 0, 0)); });
+        h.RunSeconds(0.35f);
+        Assert.Equal(3, legs);
+        Assert.Equal(1, h.World.Tweens.Count);
+        h.World.Tweens.Kill("pace");
+        h.RunSeconds(0.5f);
+        Assert.Equal(3, legs);
+        Assert.Equal(0, h.World.Tweens.Count);
+    }
+}

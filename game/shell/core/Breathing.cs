@@ -15,10 +15,34 @@ public static class Breathing
         if (originalScale == 0) originalScale = obj.LocalScale.X;
         float a = MathF.Abs(originalScale);
         if (doScale < 0.1f) doScale = a - 0.02f;
-        float sign = obj.LocalScale.X < 0 ? -1 : 1;
-        float target = doScale;
-        float keep = originalScale;
-        obj.World.Tweens.Scale(obj, new Vector3(sign * target, target, 1), 0.4f).SetId(id)
-            .OnComplete(() => Cycle(obj, target < a ? a + 0.02f : a - 0.02f, keep, id));
+        new Pulse(obj, a, doScale, id);
+    }
+
+    /// <summary>One object's pulse; each half-breath restarts the same tween, so breathing allocates nothing.</summary>
+    sealed class Pulse
+    {
+        readonly GameObject obj;
+        readonly float size;
+        readonly Tween tween;
+        float target;
+
+        public Pulse(GameObject obj, float size, float first, string? id)
+        {
+            this.obj = obj; this.size = size; target = first;
+            tween = obj.World.Tweens.Scale(obj, Target(), 0.4f).SetId(id).OnComplete(Next);
+        }
+
+        Vector3 Target()
+        {
+            float sign = obj.LocalScale.X < 0 ? -1 : 1;
+            return new Vector3(sign * target, target, 1);
+        }
+
+        void Next()
+        {
+            if (obj.IsDestroyed) return;
+            target = target < size ? size + 0.02f : size - 0.02f;
+            tween.Restart(Target());
+        }
     }
 }
