@@ -80,8 +80,11 @@ public static class MenuTemplate
         Make.With<MapGround>(ground, g => g.isDrag = true);
 
         // A bird in the sky that flies off when tapped; it belongs to the sky, not to the scrolling ground.
-        var bird = Make.Sprite(root, "bird", "farm/bird", 0.9f, 0.78f, -1, 1.1f);
-        Make.Collider(bird, 1.3f);
+        var bird = BirdRig.Build(root, "bird", 0.9f, 0.72f, -1, 0.85f);
+        // A roomier touch area than the body, for small fingers.
+        var box = bird.GetComponent<BoxCollider2D>()!;
+        box.Size = new Vector2(0.45f, 0.4f);
+        box.Offset = new Vector2(0, 0.12f);
         Make.With<ClickObjects>(bird, c => { c.type = "bird"; c.endX = -2.6f; c.endY = 1.0f; });
         return root;
     }
@@ -104,12 +107,8 @@ public static class MenuTemplate
     static GameObject Pig(GameObject bg, float x, float y, float z) =>
         StandInRig.Build(bg, "pig", "#F7A8B8", 0.4f, 0.28f, x, y - 0.1f, z, 1, "Happy", "Idle");
     static GameObject Dog(GameObject bg, float x, float y, float z) => Still(DogRig.Build(bg, "dog", x, y - 0.1f, z, 0.36f));
-    static GameObject Mole(GameObject bg, float x, float y, float z) =>
-        StandInRig.Build(bg, "krot", "#6B4A3A", 0.2f, 0.15f, x, y - 0.05f, z, 1, "Idle");
-    static GameObject Chicken(GameObject bg, int i, float x, float y, float z) =>
-        StandInRig.Build(bg, "chicken" + i, "#FFFFFF", 0.14f, 0.16f, x, y, z, 1, "Walking", "Biting");
-    static GameObject Fish(GameObject bg, int i, float x, float y, float z) =>
-        StandInRig.Build(bg, "fish" + i, "#F28C1C", 0.14f, 0.07f, x, y, z, 1, "Idle");
-    static GameObject Bee(GameObject bg, int i, float x, float y, float z) =>
-        StandInRig.Build(bg, "bee" + i, "#FFD23F", 0.1f, 0.08f, x, y, z, 1, "Idle");
+    static GameObject Mole(GameObject bg, float x, float y, float z) => Still(MoleRig.Build(bg, "krot", x, y - 0.05f, z, 0.35f));
+    static GameObject Chicken(GameObject bg, int i, float x, float y, float z) => Still(ChickenRig.Build(bg, "chicken" + i, x, y, z, 0.32f));
+    static GameObject Fish(GameObject bg, int i, float x, float y, float z) => Still(FishRig.Build(bg, "fish" + i, x, y, z, 0.4f));
+    static GameObject Bee(GameObject bg, int i, float x, float y, float z) => Still(BeeRig.Build(bg, "bee" + i, x, y, z, 0.5f));
 }
