@@ -17,6 +17,7 @@ public static class GameScene
     {
         ["cover"] = CoverTemplate.Build,
         ["menu"] = MenuTemplate.Build,
+        ["pig"] = Scenes.PigScene.PigTemplate.Build,
     };
 
     public static Main Build(World world, bool mouseMode = true)

@@ -20,6 +20,7 @@ public static class SceneTable
     {
         Add(new SceneEntry("cover", m => m.sceneCover, () => Cover.instance?.StartBgAnimations(), "cover", HidesBackButton: true));
         Add(new SceneEntry("menu", m => m.sceneMenu, () => SelectLevel.instance?.StartPosition(), "select_level"));
+        Add(new SceneEntry("pig", m => m.scenePig, () => Scenes.PigScene.Pig.instance?.StartPositions(), "game", OnLeave: () => Scenes.PigScene.Pig.instance?.pig?.SetActive(false)));
     }
 
     public static void Add(SceneEntry e) => entries[e.Name] = e;

@@ -1,0 +1,125 @@
+using Farm.Engine;
+using Farm.Game.Shell;
+
+namespace Farm.Game.Scenes.Common;
+
+/// <summary>
+/// A sponge or brush: pressing it starts the washing look, every drag step rubs, and on release the scene says
+/// whether enough foam is on; then the tool goes away with the hand. It always flies back to where it was taken first.
+/// </summary>
+public abstract class Scrubber : ClickableObject
+{
+    protected abstract void Pressed();
+    protected abstract void Rubbed();
+    /// <summary>Called on release; true when the washing is done and the tool leaves.</summary>
+    protected abstract bool Released();
+    /// <summary>After the hand has been sent for the tool: the next stage starts.</summary>
+    protected abstract void Done();
+
+    public void Init() => Show();
+
+    public override void ClickTouch() { base.ClickTouch(); Pressed(); }
+
+    public override void ClickDrag(float x, float y) { base.ClickDrag(x, y); Rubbed(); }
+
+    public override void ClickUp()
+    {
+        base.ClickUp();
+        if (Released()) { Hide(); Done(); }
+        GoToStartPos();
+    }
+}
+
+/// <summary>
+/// A shower head that drops in from above the screen, sprays while held (the looped water sound and its particles)
+/// and rises out of the picture when every foam spot is rinsed away. Where it goes while dragged is the scene's.
+/// </summary>
+public abstract class ShowerHead : ClickableObject
+{
+    /// <summary>The looped sound of holding a water tool.</summary>
+    public const int WaterSound = 3;
+    public const float WaterRate = 10;
+
+    /// <summary>The spray's particle system (on its own object).</summary>
+    public GameObject? water;
+    /// <summary>Where the head hangs while waiting, and where it rises to at the end.</summary>
+    public float restY = 0.7f, awayY = 2f;
+
+    protected abstract void Sprayed(float x, float y);
+    protected abstract bool AllRinsed { get; }
+    protected abstract void Finished();
+
+    /// <summary>The head comes down over 1 s and can be taken when it arrives.</summary>
+    public void Init()
+    {
+        Object.SetActive(true);
+        Collider(true);
+        isMove = true;
+        World.Tweens.MoveY(Object, restY, 1).SetEase(Ease.Linear).OnComplete(() => isMove = false);
+    }
+
+    public override void ClickTouch()
+    {
+        base.ClickTouch();
+        water?.SetActive(true);
+        Audio.instance?.PlaySound(WaterSound, true);
+        if (water?.GetComponent<ParticleSystem>() is { } p) { p.EmissionRate = WaterRate; if (!p.IsPlaying) p.Play(); }
+    }
+
+    public override void ClickDrag(float x, float y)
+    {
+        if (isMove) return;
+        Sprayed(x, y);
+    }
+
+    public override void ClickUp()
+    {
+        base.ClickUp();
+        Audio.instance?.StopSound();
+        if (water?.GetComponent<ParticleSystem>() is { } p) p.EmissionRate = 0;
+        if (!AllRinsed) { GoToStartPos(); return; }
+        isEnd = true;
+        World.Tweens.MoveY(Object, awayY, 1).SetEase(Ease.Linear);
+        Collider(false);
+        Finished();
+    }
+}
+
+/// <summary>
+/// A rag that wipes while dragged; a release when nothing is left to wipe sends it away with the hand once it has
+/// flown back.
+/// </summary>
+public abstract class Rag : ClickableObject
+{
+    /// <summary>A looped sound while held, or −1 for none.</summary>
+    public int holdSound = -1;
+
+    protected abstract void Wiped();
+    protected abstract bool NothingLeft { get; }
+    protected abstract void Finished();
+
+    public void Init() => Show();
+
+    public override void ClickTouch()
+    {
+        base.ClickTouch();
+        if (holdSound >= 0) Audio.instance?.PlaySound(holdSound, true);
+    }
+
+    public override void ClickDrag(float x, float y) { base.ClickDrag(x, y); Wiped(); }
+
+    public override void ClickUp()
+    {
+        base.ClickUp();
+        GoToStartPos();
+        Audio.instance?.StopSound();
+        if (NothingLeft) StartRoutine(nameof(End), End());
+    }
+
+    IEnumerator<float> End()
+    {
+        yield return speedToStartPos;
+        Hide();
+        Finished();
+    }
+}

@@ -1,0 +1,557 @@
+using System.Numerics;
+using Farm.Engine;
+using Farm.Game.Scenes.Common;
+using Farm.Game.Shell;
+
+namespace Farm.Game.Scenes.PigScene;
+
+/// <summary>
+/// The pig mini-game's controller. The pig sleeps until tapped, jumps in five mud puddles, trots through a storm of
+/// splashes to the washing place, gets buzzed by flies, is foamed with a sponge, rinsed under a shower, dried with
+/// a rag and fed five fruits; then it runs forward into the light and the game goes back to the map.
+/// Each stage is a chain of taps, drags, routines and tween callbacks; there is no way back to an earlier one.
+/// </summary>
+public sealed class Pig : Component
+{
+    public static Pig? instance;
+
+    // ---- scene references ----
+    public GameObject? pig;
+    public GameObject[] puddles = new GameObject[5];
+    public GameObject[] butterflyes = new GameObject[4];
+    public GameObject[] dirtes = new GameObject[2];
+    public GameObject? bodyDirt, headDirt;
+    public GameObject? sponge;
+    public GameObject? shower;
+    public GameObject[] foams = new GameObject[40];
+    public GameObject? linkFoamsBody, linkFoamsHead;
+    public GameObject? particleBubbles;
+    public GameObject? particleWater;
+    public GameObject[] waterPuddles = new GameObject[8];
+    public GameObject? waterPuddle;
+    public GameObject? linkPigBody, linkPigHead;
+    public GameObject? bucket;
+    public GameObject? particleFinal;
+    public GameObject? ray;
+    public GameObject[] rayArr = new GameObject[8];
+    public GameObject? shadowBg;
+    public GameObject? flyes;
+    public GameObject[] flyArr = new GameObject[5];
+    public GameObject[] cloudArr = new GameObject[5];
+    public GameObject? sun;
+    public GameObject? mouthPig;
+    public BoxCollider2D? spongeCollider;
+    public BoxCollider2D? mouthCollider;
+    public GameObject? dirtParticle;
+    public GameObject? kapliHead, kapliBody;
+    public GameObject[] kapliArr = new GameObject[23];
+    public BoxCollider2D? tryapkaCollider;
+
+    // ---- state ----
+    public string statusPig = "sleep";
+    public int jumpCount;
+    public int currentPuddle = -1;
+    public string stepScene = "begin";
+    public bool isJumping, isRunning;
+    public int allJumpCount;
+    public int countBubbles;
+    public int maxBubbles = 40;
+    public int countEat = 5;
+    public bool isFly;
+    public int countKapli;
+    public int maxKapli;
+    public int countFly;
+
+    /// <summary>Foam spots that must be on before the sponge may leave: more than this.</summary>
+    public const int FoamNeeded = 34;
+    /// <summary>The dirt on the pig is fully opaque after this many jumps.</summary>
+    public const float JumpsToFullDirt = 17;
+    const int Puddles = 5, JumpsPerPuddle = 4, Flies = 5, SplashesInStorm = 40;
+    const int FirstOink = 16, LastOink = 20, JumpSound = 68, PuddleSound = 25;
+    static readonly Vector3 WashPlace = new(-0.18f, -0.66f, 0);
+    const float WashScale = 0.85f;
+    /// <summary>Where the pig decides which way to face for the walk to the washing place.</summary>
+    const float TurnLineX = -0.4f;
+    static readonly Vector2 FinalePlace = new(-0.03f, -0.78f);
+
+    /// <summary>Puddle pieces on the ground by the number of spots already rinsed when one more is.</summary>
+    public static readonly PuddleTable RinsePuddles = new(
+        (0, 0), (1, 1), (6, 2), (11, 4), (16, null), (21, 6), (26, 7), (31, 8), (36, 9));
+
+    [NotCopied] FoamSpots? foam;
+    [NotCopied] WaterPuddles? water;
+    [NotCopied] WaterDrops? drops;
+    [NotCopied] FlySwarm? swarm;
+
+    internal FoamSpots Foam => foam!;
+    internal WaterPuddles Water => water!;
+
+    static Main? MainCtl => Main.instance;
+    static Audio? Sound => Audio.instance;
+    static Finger? Hint => Finger.instance;
+
+    protected override void OnCreate()
+    {
+        if (!IsLive(instance)) instance = this;
+        foam = new FoamSpots(foams, particleBubbles);
+        water = new WaterPuddles(this, waterPuddle, waterPuddles);
+        drops = new WaterDrops(kapliArr);
+        swarm = new FlySwarm(this, flyes, flyArr);
+    }
+
+    public void PlayPig(string state) => pig?.GetComponent<Animator>()?.Play(state);
+
+    void Oink() => Sound?.PlaySound(World.Random.Range(FirstOink, LastOink), false);
+
+    void StarsAt(GameObject o, float raise = 0)
+    {
+        var p = o.Position;
+        Stars.instance?.Show(p.X, p.Y + raise, p.Z);
+    }
+
+    static void Collider(GameObject? o, bool on)
+    {
+        if (o?.GetComponent<BoxCollider2D>() is { } c) c.Enabled = on;
+    }
+
+    bool FacesRight => pig!.LocalScale.X > 0;
+
+    void TurnAbout()
+    {
+        var s = pig!.LocalScale;
+        pig.LocalScale = s with { X = -s.X };
+    }
+
+    // ---- entry ----
+
+    public void StartPositions()
+    {
+        StartBgAnimations();
+        drops!.HideAll();
+    }
+
+    public void StartBgAnimations()
+    {
+        pig?.SetActive(true);
+        PlayPig("Sleeping");
+        foreach (var b in butterflyes) b?.GetComponent<MoveObjects>()?.PlayAnimation(b);
+        foreach (var c in cloudArr)
+            if (c != null) MainCtl?.MoveClouds(c, -3.4f, c.Position.Y, 2.41f, c.Position.Y, true, 15);
+        if (sun != null) World.Tweens.Rotate(sun, -360, 20, RotateMode.FastBeyond360).SetLoops(-1).SetEase(Ease.Linear);
+        Hint?.ShowFinger(0, 0, false, 0, 0);
+        Sound?.PlayVoice(2);
+    }
+
+    // ---- stage 1: waking ----
+
+    public void ClickPig()
+    {
+        if (statusPig == "sleep")
+        {
+            Hint?.HideFinger();
+            PlayPig("Wake_Up 0");
+            statusPig = "nosleep";
+            Hint?.ShowFinger(1.07f, -0.31f, false, 0, 0);
+            StarsAt(pig!, 0.3f);
+            Collider(pig, false);
+            Sound?.PlayVoice(3);
+            Oink();
+        }
+        else if (statusPig == "inpuddle") ClickPuddle(currentPuddle);
+    }
+
+    // ---- stage 2: puddles ----
+
+    public void ClickPuddle(int num)
+    {
+        var puddle = puddles[num];
+        if (puddle == null || puddle.IsDestroyed) return;
+        Sound?.PlaySound(PuddleSound, false);
+        // Finishing a bounce still under way keeps the puddle's size: quick taps must not shrink it.
+        World.Tweens.KillTarget(puddle, complete: true);
+        var s = puddle.LocalScale;
+        puddle.LocalScale = new Vector3(s.X - 0.1f, s.Y - 0.1f, s.Z);
+        World.Tweens.Scale(puddle, s, 0.15f);
+
+        if (statusPig == "sleep" || stepScene != "begin" || isRunning || jumpCount >= Puddles) return;
+
+        Collider(puddle, false);
+        Hint?.HideFinger();
+        isJumping = false;
+        isRunning = true;
+        currentPuddle = num;
+        PlayPig("Run");
+        bool left = puddle.Position.X < pig!.Position.X;
+        if ((!left && !FacesRight) || (left && FacesRight)) TurnAbout();
+
+        var from = pig.Position;
+        var to = new Vector3(puddle.Position.X, puddle.Position.Y - 0.06f, from.Z);
+        float time = Vector2.Distance(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y));
+        World.Tweens.Move(pig, to, time).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            statusPig = "inpuddle";
+            PigJump();
+        });
+    }
+
+    void PigJump()
+    {
+        isJumping = true;
+        jumpCount += 1;
+        PlayPig("Jumping");
+        StartRoutine(nameof(JumpAnimation), JumpAnimation(0));
+    }
+
+    IEnumerator<float> JumpAnimation(int n)
+    {
+        if (!isJumping) yield break;
+        yield return n == JumpsPerPuddle ? 0.2f : 0.4f;
+        JumpAction(n);
+    }
+
+    void JumpAction(int n)
+    {
+        var puddle = puddles[currentPuddle];
+        if (n == JumpsPerPuddle)
+        {
+            isJumping = false;
+            isRunning = false;
+            puddle.SetActive(false);
+            if (jumpCount >= Puddles) MakeStepTwo();
+            return;
+        }
+        Sound?.PlaySound(JumpSound, false);
+        if (n < JumpsPerPuddle - 1)
+        {
+            var s = puddle.LocalScale;
+            puddle.LocalScale = new Vector3(s.X * 0.75f, s.Y * 0.75f, s.Z);
+        }
+        else
+        {
+            StarsAt(pig!, 0.2f);
+            puddle.LocalScale = new Vector3(0, 0, puddle.LocalScale.Z);
+        }
+        if (dirtParticle != null)
+        {
+            dirtParticle.SetActive(false);
+            dirtParticle.SetActive(true);
+            dirtParticle.GetComponent<ParticleSystem>()?.Play();
+        }
+        MakeDirt();
+        allJumpCount += 1;
+        float alpha = Math.Min(1, allJumpCount / JumpsToFullDirt);
+        foreach (var group in new[] { bodyDirt, headDirt })
+        {
+            if (group == null) continue;
+            group.SetActive(true);
+            foreach (var spot in group.Children) Main.SwitchAlpha(spot, alpha);
+        }
+        StartRoutine(nameof(JumpAnimation), JumpAnimation(n + 1));
+    }
+
+    /// <summary>One mud splash somewhere on the screen: it pops up and fades away in a second.</summary>
+    void MakeDirt()
+    {
+        var template = dirtes[World.Random.Range(0, 1)];
+        if (template == null) return;
+        var parent = MainCtl?.scene ?? Object;
+        var splash = World.Instantiate(template, parent);
+        splash.Position = new Vector3(World.Random.Range(-1.7f, 1.7f), World.Random.Range(-0.8f, 1f), -2);
+        splash.SetActive(true);
+        splash.LocalScale = new Vector3(0, 0, 1);
+        float r = World.Random.Range(0.5f, 1f);
+        World.Tweens.Scale(splash, new Vector3(r, r, 1), 0.25f);
+        StartRoutine("FadeDirt", FadeDirt(splash));
+    }
+
+    IEnumerator<float> FadeDirt(GameObject splash)
+    {
+        for (int step = 9; step > 0; step--)
+        {
+            yield return 0.1f;
+            if (splash.IsDestroyed) yield break;
+            Main.SwitchAlpha(splash, step / 10f);
+        }
+        yield return 0.1f;
+        if (!splash.IsDestroyed) World.Destroy(splash);
+    }
+
+    // ---- stage 3: storm and walk ----
+
+    void MakeStepTwo()
+    {
+        stepScene = "manypuddles";
+        StartRoutine(nameof(ManyPuddles), ManyPuddles());
+        StartRoutine(nameof(GoToSceneWash), GoToSceneWash(1.5f));
+    }
+
+    IEnumerator<float> ManyPuddles()
+    {
+        for (int i = 0; i < SplashesInStorm; i++)
+        {
+            MakeDirt();
+            yield return 0.05f;
+        }
+    }
+
+    IEnumerator<float> GoToSceneWash(float wait)
+    {
+        yield return wait;
+        var p = pig!.Position;
+        if ((!FacesRight && p.X < TurnLineX) || (FacesRight && p.X > TurnLineX)) TurnAbout();
+        PlayPig("Run");
+        World.Tweens.Move(pig, new Vector3(WashPlace.X, WashPlace.Y, p.Z), 2).SetEase(Ease.Linear);
+        float sign = FacesRight ? 1 : -1;
+        World.Tweens.Scale(pig, new Vector3(sign * WashScale, WashScale, 1), 2).SetEase(Ease.Linear).OnComplete(SceneWash);
+        foreach (var puddle in puddles)
+            if (puddle != null && !puddle.IsDestroyed) World.Destroy(puddle);
+    }
+
+    void SceneWash()
+    {
+        if (!FacesRight) TurnAbout();
+        PlayPig("Idle");
+        CreateFlyes();
+        Attach(linkFoamsBody, linkPigBody);
+        Attach(linkFoamsHead, linkPigHead);
+        Attach(kapliBody, linkPigBody);
+        Attach(kapliHead, linkPigHead);
+        foam!.UndrawAll();
+    }
+
+    /// <summary>Puts a group of spots on a part of the pig, so that they follow its animation.</summary>
+    static void Attach(GameObject? group, GameObject? part)
+    {
+        if (group == null || part == null) return;
+        group.SetActive(true);
+        group.SetParent(part, worldPositionStays: false);
+    }
+
+    // ---- stage 4: flies ----
+
+    void CreateFlyes()
+    {
+        swarm!.Arrive();
+        isFly = true;
+        Hint?.ShowFinger(-0.25f, -0.25f, false, 0, 0);
+    }
+
+    public void ClickFly(int num)
+    {
+        if (!swarm!.Tap(num)) return;
+        countFly = swarm.Tapped;
+        if (countFly == Flies) GoSponge();
+    }
+
+    void GoSponge()
+    {
+        Sound?.StopSound();
+        Sound?.PlayVoice(4);
+        Collider(pig, false);
+        sponge?.SetActive(true);
+        SpongePig.inst?.Init();
+        Hint?.ShowFinger(1.46f - (MainCtl?.shiftX ?? 0), -0.35f, true, 0, 0);
+    }
+
+    void HideFlyes()
+    {
+        isFly = false;
+        swarm!.Leave();
+    }
+
+    // ---- stage 5: sponge ----
+
+    public void ClickSponge()
+    {
+        if (statusPig == "washing") return;
+        PlayPig("Washing");
+        statusPig = "washing";
+    }
+
+    public void HitSponge()
+    {
+        foreach (var i in foam!.Touching(spongeCollider)) MakeFoam(i);
+    }
+
+    public void MakeFoam(int i)
+    {
+        if (!foam!.Foam(i)) return;
+        countBubbles += 1;
+        if (isFly) HideFlyes();
+    }
+
+    /// <summary>The sponge was let go; true when enough foam is on and the sponge may leave.</summary>
+    public bool SpongeLetGo()
+    {
+        foam!.StopRubbing();
+        if (countBubbles <= FoamNeeded) return false;
+        maxBubbles = countBubbles;
+        bodyDirt?.SetActive(false);
+        headDirt?.SetActive(false);
+        return true;
+    }
+
+    // ---- stage 6: shower ----
+
+    public void StartShower()
+    {
+        Sound?.PlayVoice(5);
+        shower?.SetActive(true);
+        ShowerPig.inst?.Init();
+        Hint?.ShowFinger(1.03f, 0.8f, true, -1.03f, 0.8f);
+        drops!.ShowUndrawn();
+    }
+
+    /// <summary>A drag step of the shower head: it follows the finger, and the spots under it may rinse away.</summary>
+    public void HitShower(float x, float y)
+    {
+        if (shower == null) return;
+        var p = shower.Position;
+        // Held high against the top of the screen, the head stays where it is instead of leaving the picture.
+        float ny = p.Y > 0.9f && y > 0.9f ? p.Y : y;
+        shower.Position = new Vector3(x, ny, p.Z);
+        var head = ShowerPig.inst?.boxColl;
+        foam!.Rinse(head, World.Random, i =>
+        {
+            countKapli += drops!.Reveal(head);
+            WashFoam(i);
+        });
+    }
+
+    public void WashFoam(int i)
+    {
+        foam!.Hide(i);
+        waterPuddle?.SetActive(true);
+        if (RinsePuddles.PiecesFor(maxBubbles - countBubbles) is int n) water!.Spread(n);
+        countBubbles -= 1;
+    }
+
+    public bool AnyFoamLeft => foam!.AnyLeft;
+
+    public void ShowerDeactivated()
+    {
+        maxKapli = countKapli;
+        PlayPig("Idle");
+        water!.Dry();
+        StartTryapka();
+    }
+
+    void StartTryapka()
+    {
+        TryapkaPig.inst?.Init();
+        drops!.ArmRevealed();
+    }
+
+    // ---- stage 7: rag ----
+
+    public void HitTryapka() => maxKapli -= drops!.Wipe(tryapkaCollider);
+
+    public void EndTrypka()
+    {
+        StartRoutine(nameof(StartEat), StartEat());
+        PlayPig("Happy");
+        Oink();
+    }
+
+    IEnumerator<float> StartEat()
+    {
+        yield return 4f;
+        MakeStepThree();
+    }
+
+    void MakeStepThree()
+    {
+        shower?.SetActive(false);
+        if (bucket == null) return;
+        bucket.SetActive(true);
+        PlayPig("Idle");
+        var home = bucket.Position;
+        bucket.Position = home with { X = 3 };
+        World.Tweens.Jump(bucket, home, 1, 1, 0.5f).OnComplete(() =>
+        {
+            // The fruits can be taken once the bucket stands: taken in flight, one would fly back into the air.
+            foreach (var f in bucket.Children) f.GetComponent<FruitPig>()?.Ready();
+            Hint?.ShowFinger(0.97f, -0.53f, true, 0.27f, 0.22f);
+        });
+        Sound?.PlayVoice(6);
+    }
+
+    // ---- stage 8: fruit ----
+
+    public void EatPig(FruitPig fruit)
+    {
+        PlayPig("Eating");
+        Sound?.PlaySound(World.Random.Range(4, 5), false);
+        if (mouthPig != null) Food.IntoMouth(fruit.Object, mouthPig.Position);
+        countEat -= 1;
+        if (countEat == 0) HideBucket();
+    }
+
+    void HideBucket()
+    {
+        World.Tweens.Scale(bucket!, new Vector3(0, 0, 1), 0.35f).SetDelay(1).SetEase(Ease.InBack).OnComplete(() =>
+        {
+            bucket!.SetActive(false);
+            MakeStepFour();
+        });
+    }
+
+    // ---- stage 9: finale ----
+
+    void MakeStepFour()
+    {
+        var p = pig!.Position;
+        pig.Position = p with { Z = -4 };
+        PlayPig("Run");
+        World.Tweens.Move(pig, new Vector3(FinalePlace.X, FinalePlace.Y, -4), 1).SetEase(Ease.Linear).OnComplete(FinalShow);
+        if (shadowBg == null) return;
+        shadowBg.SetActive(true);
+        Main.SwitchAlpha(shadowBg, 0);
+        StartRoutine(nameof(Darken), Darken());
+    }
+
+    /// <summary>The overlay darkens in steps of 0.1 every 0.1 s and stops at 0.8, so the farm still shows through.</summary>
+    IEnumerator<float> Darken()
+    {
+        for (int step = 0; step <= 8; step++)
+        {
+            Main.SwitchAlpha(shadowBg!, step / 10f);
+            yield return 0.1f;
+        }
+    }
+
+    void FinalShow()
+    {
+        Sound?.PlayVoice(7);
+        PlayPig("Happy");
+        Oink();
+        MainCtl?.StartConfetti(pig!.Position.Z + 0.1f);
+        if (particleFinal != null)
+        {
+            particleFinal.SetActive(true);
+            particleFinal.GetComponent<ParticleSystem>()?.Play();
+        }
+        if (ray != null)
+        {
+            ray.SetActive(true);
+            StartRoutine(nameof(RaysIn), RaysIn());
+            World.Tweens.Rotate(ray, -360, 10, RotateMode.FastBeyond360).SetLoops(-1).SetEase(Ease.Linear);
+        }
+        StartRoutine(nameof(GoMenu), GoMenu());
+    }
+
+    IEnumerator<float> RaysIn()
+    {
+        for (int step = 0; step < 10; step++)
+        {
+            foreach (var r in rayArr) if (r != null) Main.SwitchAlpha(r, step / 10f);
+            yield return 0.1f;
+        }
+    }
+
+    IEnumerator<float> GoMenu()
+    {
+        yield return MainCtl?.timeForMenuSwitch ?? 4;
+        MainCtl?.StartBlackScreen("menu");
+    }
+}

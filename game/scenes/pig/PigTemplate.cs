@@ -1,0 +1,353 @@
+using System.Numerics;
+using Farm.Engine;
+using Farm.Game.Scenes.Common;
+using Farm.Game.Shell;
+
+namespace Farm.Game.Scenes.PigScene;
+
+/// <summary>
+/// The pig scene's template: a pen under a blue sky, the pig asleep in the middle of it, five mud puddles, and
+/// everything the later stages bring in (flies, sponge, shower, rag, the fruit bucket, the finale's light).
+/// Depths: background 14…20, puddles 10, the pig 5, tools in front of it, the finale's overlay −2.5 behind the
+/// pig that runs forward to −4.
+/// </summary>
+public static class PigTemplate
+{
+    /// <summary>Where the pig sleeps: the tap hint at (0, 0) lands on its back.</summary>
+    public static readonly Vector2 PigStart = new(-0.08f, -0.42f);
+    const float PigZ = 5;
+
+    /// <summary>The five puddles; the first is where the hint points after the pig wakes.</summary>
+    public static readonly Vector2[] PuddleSpots =
+    {
+        new(1.07f, -0.36f), new(-1.25f, -0.45f), new(-0.72f, -0.98f), new(0.34f, -1.0f), new(1.28f, -0.96f),
+    };
+
+    /// <summary>Where the hand pushes the sponge and the rag in from: 1.23 right of where they wait.</summary>
+    static readonly Vector2 ToolStart = new(1.46f + 1.23f, -0.35f);
+
+    public static GameObject Build(World world)
+    {
+        var root = Make.Root(world, "scenePig");
+        root.SetActive(false);
+        var pig = root.AddComponent<Pig>();
+
+        Backdrop(root, pig);
+        Puddles(root, pig);
+        ThePig(root, pig);
+        FoamAndDrops(root, pig);
+        Flies(root, pig);
+        AddSponge(root, pig);
+        AddShower(root, pig);
+        AddRag(root, pig);
+        WaterOnGround(root, pig);
+        FruitBucket(root, pig);
+        Finale(root, pig);
+        for (int i = 0; i < 2; i++)
+        {
+            var splash = Make.Sprite(root, "dirt" + i, $"pig/mud_splash_{i + 1}", 0, 0, -2);
+            splash.SetActive(false);
+            pig.dirtes[i] = splash;
+        }
+        return root;
+    }
+
+    static void Backdrop(GameObject root, Pig pig)
+    {
+        Make.Sprite(root, "sky", "farm/sky", 0, 0.15f, 20);
+        pig.sun = Make.Sprite(root, "sun", "farm/sun", -0.45f, 0.97f, 19, 0.6f);
+        (float x, float y, int art, float scale)[] clouds =
+        {
+            (-1.9f, 1.02f, 1, 0.6f), (0.35f, 0.88f, 3, 0.75f), (1.1f, 1.08f, 2, 0.62f), (2.3f, 0.84f, 3, 0.6f), (3.1f, 1.0f, 1, 0.5f),
+        };
+        for (int i = 0; i < clouds.Length; i++)
+            pig.cloudArr[i] = Make.Sprite(root, "cloud" + i, $"farm/cloud_{clouds[i].art}", clouds[i].x, clouds[i].y, 18, clouds[i].scale);
+        Make.Sprite(root, "hills_far", "farm/hills_far", 0, 0.1f, 17);
+        Make.Sprite(root, "hills_near", "farm/hills_near", 0, -0.12f, 16.5f);
+
+        // The pen: a fence along the back, the pig's little house on the right, bushes and flowers by the fence.
+        for (int i = 0; i < 11; i++)
+            Make.Sprite(root, "fence" + i, "farm/fence", -3.3f + i * 0.66f, 0.2f, 15, 0.55f);
+        Make.Sprite(root, "sty", "pig/sty", 1.55f, 0.5f, 14.9f, 0.68f);
+        Make.Sprite(root, "ground", "pig/ground", 0, -0.64f, 14.8f);
+        Make.Sprite(root, "bush0", "farm/bush", -2.1f, 0.14f, 14.7f, 0.5f);
+        Make.Sprite(root, "bush1", "farm/bush", 2.55f, 0.12f, 14.7f, 0.45f);
+        (float x, float y, int art)[] flowers = { (-1.7f, 0.06f, 1), (-0.95f, 0.09f, 3), (-0.25f, 0.05f, 2), (0.55f, 0.08f, 4), (2.15f, 0.05f, 2), (-2.5f, 0.07f, 4) };
+        for (int i = 0; i < flowers.Length; i++)
+            Make.Sprite(root, "flower" + i, $"farm/flower_{flowers[i].art}", flowers[i].x, flowers[i].y, 14.6f, 0.8f);
+
+        (float x, float y)[] butterflies = { (-1.4f, -0.1f), (1.6f, -0.25f), (-0.4f, -0.75f), (0.7f, 0.3f) };
+        for (int i = 0; i < butterflies.Length; i++)
+        {
+            var b = Make.Sprite(root, "butterfly" + i, "farm/butterfly", butterflies[i].x, butterflies[i].y, 3, 0.7f);
+            Make.With<MoveObjects>(b, m => m.type = "butterfly");
+            pig.butterflyes[i] = b;
+        }
+    }
+
+    static void Puddles(GameObject root, Pig pig)
+    {
+        for (int i = 0; i < PuddleSpots.Length; i++)
+        {
+            var p = Make.Sprite(root, "puddle" + i, "pig/puddle_mud", PuddleSpots[i].X, PuddleSpots[i].Y, 10);
+            Make.Collider(p, 1, new Vector2(0.66f, 0.32f));
+            Make.With<Puddle>(p, c => c.num = i);
+            pig.puddles[i] = p;
+        }
+    }
+
+    static void ThePig(GameObject root, Pig pig)
+    {
+        var rig = PigRig.Build(root, "pig", PigStart.X, PigStart.Y, PigZ);
+        Make.With<LittlePig>(rig);
+        pig.pig = rig;
+        var body = rig.Find(PigRig.Body)!;
+        var head = rig.Find(PigRig.Head)!;
+        pig.linkPigBody = body;
+        pig.linkPigHead = head;
+
+        // Mud on the pig: smudges that grow darker with every jump (their alpha is driven), hidden at first.
+        pig.bodyDirt = Spots(body, "bodyDirt", -0.0005f, (-0.32f, 0.36f, 1), (-0.12f, 0.48f, 2), (-0.05f, 0.17f, 1),
+            (-0.3f, 0.13f, 2), (0.14f, 0.09f, 1), (-0.43f, 0.25f, 2));
+        pig.headDirt = Spots(head, "headDirt", -0.0009f, (-0.16f, 0.15f, 1), (0.02f, 0.52f, 2), (-0.2f, 0.4f, 2));
+
+        // The mouth the fruit goes into, and its target: the whole face, so that a child's rough aim still feeds the pig.
+        // It lies behind the pig's own collider, so a tap on the sleeping pig still reaches the pig.
+        pig.mouthPig = Make.Node(head, "mouthPig", PigRig.MouthOnHead.X, PigRig.MouthOnHead.Y, -0.05f);
+        var mouth = Make.Node(head, "mouthCollider", 0.18f, 0.3f, 1);
+        pig.mouthCollider = Make.Collider(mouth, 1, new Vector2(0.56f, 0.74f));
+
+        // Mud flying up from the feet at every jump.
+        var mud = Make.Node(rig, "dirtParticle", 0, 0.05f, -0.2f);
+        var p = mud.AddComponent<ParticleSystem>();
+        p.Sprites = new[] { root.World.Resources.LoadSprite("pig/mud_drop") };
+        p.Burst = 14; p.EmissionRate = 0; p.PlayOnCreate = false; p.Lifetime = 0.6f; p.EmitBox = new Vector2(0.5f, 0.05f);
+        p.VelocityMin = new Vector2(-1.2f, 0.8f); p.VelocityMax = new Vector2(1.2f, 1.9f);
+        p.Gravity = new Vector2(0, -5.5f); p.SizeMin = 0.8f; p.SizeMax = 1.6f; p.SpinMax = 0;
+        pig.dirtParticle = mud;
+    }
+
+    static GameObject Spots(GameObject part, string name, float dz, params (float x, float y, int art)[] at)
+    {
+        var group = Make.Node(part, name, 0, 0, dz);
+        foreach (var (x, y, art) in at)
+        {
+            var s = Make.Sprite(group, "dirt", $"pig/dirt_{art}", x, y, 0, 1.1f);
+            Main.SwitchAlpha(s, 0);
+        }
+        group.SetActive(false);
+        return group;
+    }
+
+    // ---- foam and drops ----
+
+    /// <summary>The body as the foam sees it (body-local): an ellipse, less the part hidden behind the head.</summary>
+    static bool OnBody(float x, float y, float margin)
+    {
+        float ex = x / (0.49f - margin), ey = (y - 0.29f) / (0.31f - margin);
+        var head = new Vector2(0.37f, 0.58f);
+        return ex * ex + ey * ey <= 1 && Vector2.Distance(new Vector2(x, y), head) > 0.36f;
+    }
+
+    static bool OnHead(float x, float y, float margin) => Vector2.Distance(new Vector2(x, y), new Vector2(0.07f, 0.26f)) <= 0.34f - margin;
+
+    /// <summary>
+    /// <paramref name="count"/> points spread evenly over a region, from a staggered grid: every candidate in rows
+    /// from the top, then an even pick among them.
+    /// </summary>
+    static List<Vector2> Spread(int count, Func<float, float, bool> inside, float left, float top, float right, float bottom, float step, float shift)
+    {
+        var all = new List<Vector2>();
+        int row = 0;
+        for (float y = top; y >= bottom; y -= step * 0.87f, row++)
+            for (float x = left + (row % 2 == 1 ? step / 2 : 0) + shift; x <= right; x += step)
+                if (inside(x, y)) all.Add(new Vector2(x, y));
+        var pick = new List<Vector2>();
+        for (int i = 0; i < count && all.Count > 0; i++) pick.Add(all[(int)((long)i * all.Count / count)]);
+        return pick;
+    }
+
+    static void FoamAndDrops(GameObject root, Pig pig)
+    {
+        var bodyFoam = Spread(26, (x, y) => OnBody(x, y, 0.06f), -0.5f, 0.56f, 0.3f, 0.02f, 0.13f, 0);
+        var headFoam = Spread(14, (x, y) => OnHead(x, y, 0.05f), -0.3f, 0.56f, 0.44f, -0.06f, 0.13f, 0);
+        pig.linkFoamsBody = Make.Node(root, "linkFoamsBody", 0, 0, -0.0015f);
+        pig.linkFoamsHead = Make.Node(root, "linkFoamsHead", 0, 0, -0.003f);
+        int n = 0;
+        foreach (var (group, points) in new[] { (pig.linkFoamsBody, bodyFoam), (pig.linkFoamsHead, headFoam) })
+            foreach (var at in points)
+            {
+                var s = Make.Sprite(group, $"foam{n:00}", "pig/foam", at.X, at.Y, -0.0001f * (n % 5));
+                // A few sizes, so the lather looks heaped rather than stamped.
+                var r = s.GetComponent<SpriteRenderer>()!;
+                r.Size = r.DrawnSize * (0.85f + 0.2f * ((n * 7) % 5) / 4f);
+                Make.Collider(s);
+                pig.foams[n++] = s;
+            }
+        pig.linkFoamsBody.SetActive(false);
+        pig.linkFoamsHead.SetActive(false);
+
+        var bodyDrops = Spread(15, (x, y) => OnBody(x, y, 0.05f), -0.48f, 0.52f, 0.3f, 0.04f, 0.14f, 0.05f);
+        var headDrops = Spread(8, (x, y) => OnHead(x, y, 0.06f), -0.28f, 0.5f, 0.44f, -0.04f, 0.15f, 0.05f);
+        pig.kapliBody = Make.Node(root, "kapliBody", 0, 0, -0.0018f);
+        pig.kapliHead = Make.Node(root, "kapliHead", 0, 0, -0.0035f);
+        n = 0;
+        foreach (var (group, points) in new[] { (pig.kapliBody, bodyDrops), (pig.kapliHead, headDrops) })
+            foreach (var at in points)
+            {
+                var d = Make.Sprite(group, $"drop{n:00}", "pig/drop", at.X, at.Y, 0, 1.2f);
+                // Wider than the drop: a rag stroke should not have to hit it dead on.
+                Make.Collider(d, 1, new Vector2(0.13f, 0.15f));
+                pig.kapliArr[n++] = d;
+            }
+        pig.kapliBody.SetActive(false);
+        pig.kapliHead.SetActive(false);
+
+        var bubbles = Make.Node(root, "particleBubbles", -0.2f, -0.25f, -1.5f);
+        var p = bubbles.AddComponent<ParticleSystem>();
+        p.Sprites = new[] { root.World.Resources.LoadSprite("pig/soap_bubble") };
+        p.EmissionRate = 0; p.EmitBox = new Vector2(0.9f, 0.5f); p.Lifetime = 1.8f;
+        p.VelocityMin = new Vector2(-0.15f, 0.2f); p.VelocityMax = new Vector2(0.15f, 0.55f);
+        p.Gravity = new Vector2(0, 0.05f); p.SizeMin = 0.7f; p.SizeMax = 1.6f; p.SpinMax = 0;
+        bubbles.SetActive(false);
+        pig.particleBubbles = bubbles;
+    }
+
+    // ---- flies ----
+
+    static readonly Vector2[] FlySpots = { new(-0.25f, -0.25f), new(-0.85f, -0.05f), new(-0.45f, 0.3f), new(0.1f, 0.52f), new(0.62f, 0.28f) };
+
+    static void Flies(GameObject root, Pig pig)
+    {
+        var group = Make.Node(root, "flyes", 0, 0, -1);
+        for (int i = 0; i < FlySpots.Length; i++)
+        {
+            var fly = FlyRig.Build(group, "fly" + i, FlySpots[i].X, FlySpots[i].Y, -0.01f * i);
+            Make.With<FlyPig>(fly, f => f.num = i);
+            pig.flyArr[i] = fly;
+        }
+        group.SetActive(false);
+        pig.flyes = group;
+    }
+
+    // ---- tools ----
+
+    static void AddSponge(GameObject root, Pig pig)
+    {
+        var s = Make.Sprite(root, "sponge", "pig/sponge", ToolStart.X, ToolStart.Y, -1, 1.1f);
+        Make.Collider(s, 1.15f);
+        s.AddComponent<Sponge>();
+        Make.With<SpongePig>(s, c => { c.isDrag = true; c.isScale = true; c.uid = "sponge"; });
+        // The rubbing area is the sponge's soft underside; it lies behind the sponge so presses take the sponge.
+        var area = Make.Node(s, "spongeCollider", 0, -0.04f, 0.5f);
+        pig.spongeCollider = Make.Collider(area, 1, new Vector2(0.34f, 0.22f));
+        s.SetActive(false);
+        pig.sponge = s;
+    }
+
+    static void AddShower(GameObject root, Pig pig)
+    {
+        var s = Make.Node(root, "shower", 1.03f, 1.75f, -3);
+        // The picture's rose is 0.85 below the centre of its tall image (the hose runs up off the screen).
+        Make.Sprite(s, "head", "pig/shower", 0, 0.85f, 0);
+        // The head and the spray under it: what touches the foam.
+        Make.Collider(s, 1, new Vector2(0.5f, 0.62f), new Vector2(0, -0.16f));
+        var water = Make.Node(s, "particleWater", 0, -0.02f, -0.1f);
+        var p = water.AddComponent<ParticleSystem>();
+        p.Sprites = new[] { root.World.Resources.LoadSprite("pig/water_spray") };
+        p.EmissionRate = 0; p.EmitBox = new Vector2(0.3f, 0.02f); p.Lifetime = 0.55f;
+        p.VelocityMin = new Vector2(-0.25f, -2.4f); p.VelocityMax = new Vector2(0.25f, -1.6f);
+        p.Gravity = new Vector2(0, -2); p.SizeMin = 0.9f; p.SizeMax = 1.4f; p.SpinMax = 0; p.MaxParticles = 60;
+        water.SetActive(false);
+        Make.With<ShowerPig>(s, c => { c.isDrag = true; c.water = water; });
+        s.SetActive(false);
+        pig.shower = s;
+        pig.particleWater = water;
+    }
+
+    static void AddRag(GameObject root, Pig pig)
+    {
+        var r = Make.Sprite(root, "rag", "pig/rag", ToolStart.X, ToolStart.Y, -1, 1.1f);
+        Make.Collider(r, 1.15f);
+        Make.With<TryapkaPig>(r, c => { c.isDrag = true; c.isScale = true; c.uid = "rag"; });
+        var area = Make.Node(r, "tryapkaCollider", 0, -0.02f, 0.5f);
+        pig.tryapkaCollider = Make.Collider(area, 1, new Vector2(0.4f, 0.3f));
+        r.SetActive(false);
+    }
+
+    static void WaterOnGround(GameObject root, Pig pig)
+    {
+        var group = Make.Node(root, "waterPuddle", -0.2f, -0.93f, 9);
+        (float x, float y, float s)[] pieces =
+        {
+            (-0.05f, 0.04f, 1.1f), (-0.55f, 0.0f, 1f), (0.45f, 0.02f, 0.95f), (-0.3f, -0.12f, 0.9f),
+            (0.2f, -0.13f, 1f), (-0.85f, -0.1f, 0.8f), (0.72f, -0.1f, 0.85f), (0.0f, -0.24f, 0.9f),
+        };
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            // Each piece grows to scale 1, so its own size comes from the drawn size.
+            var piece = Make.Sprite(group, "piece" + i, "pig/water_puddle", pieces[i].x, pieces[i].y, -0.001f * i);
+            var r = piece.GetComponent<SpriteRenderer>()!;
+            r.Size = r.DrawnSize * pieces[i].s;
+            piece.SetActive(false);
+            pig.waterPuddles[i] = piece;
+        }
+        group.SetActive(false);
+        pig.waterPuddle = group;
+    }
+
+    static void FruitBucket(GameObject root, Pig pig)
+    {
+        var bucket = Make.Node(root, "bucket", 1.1f, -0.8f, 1);
+        Make.Sprite(bucket, "shadow", "shell/shadow", 0, -0.27f, 0.05f, 0.85f);
+        Make.Sprite(bucket, "back", "pig/fruit_bucket_back", 0, 0, 0.02f, 1.1f);
+        Make.Sprite(bucket, "front", "pig/fruit_bucket_front", 0, 0, -0.02f, 1.1f);
+        (string art, float x, float y, float rot)[] fruits =
+        {
+            ("apple", -0.13f, 0.27f, -10), ("pear", 0.03f, 0.33f, 6), ("banana", 0.16f, 0.25f, -18), ("orange", -0.02f, 0.22f, 0), ("watermelon", 0.12f, 0.36f, 14),
+        };
+        for (int i = 0; i < fruits.Length; i++)
+        {
+            var (art, x, y, rot) = fruits[i];
+            var f = Make.Sprite(bucket, art, "pig/" + art, x, y, -0.001f * i, 1.15f);
+            f.LocalRotation = rot;
+            Make.Collider(f, 1, new Vector2(0.28f, 0.28f));
+            Make.With<FruitPig>(f, c => c.isDrag = true);
+        }
+        bucket.SetActive(false);
+        pig.bucket = bucket;
+    }
+
+    static void Finale(GameObject root, Pig pig)
+    {
+        var shade = Make.Solid(root, "shadowBg", Color.FromHex("#1B2447"), 40, 10, 0, 0, -2.5f);
+        Main.SwitchAlpha(shade, 0);
+        shade.SetActive(false);
+        pig.shadowBg = shade;
+
+        var rays = Make.Node(root, "ray", -0.02f, -0.3f, -3);
+        // Each ray's narrow end is at the left middle of its picture: that is where it turns.
+        var sprite = root.World.Resources.LoadSprite("pig/ray", new Vector2(0, 0.5f));
+        for (int i = 0; i < 8; i++)
+        {
+            var r = Make.Node(rays, "ray" + i, 0, 0, -0.001f * i);
+            r.LocalRotation = i * 45;
+            r.AddComponent<SpriteRenderer>().Sprite = sprite;
+            Main.SwitchAlpha(r, 0);
+            pig.rayArr[i] = r;
+        }
+        rays.SetActive(false);
+        pig.ray = rays;
+
+        var sparkle = Make.Node(root, "particleFinal", 0, -1.35f, -3.5f);
+        var p = sparkle.AddComponent<ParticleSystem>();
+        var w = root.World;
+        p.Sprites = new[] { w.Resources.LoadSprite("shell/star"), w.Resources.LoadSprite("shell/sparkle"), w.Resources.LoadSprite("pig/soap_bubble") };
+        p.Colors = new[] { Color.White, Color.FromHex("#FFF3B0"), Color.FromHex("#FFD6E0") };
+        p.EmissionRate = 12; p.EmitBox = new Vector2(4.6f, 0.1f); p.Lifetime = 2.8f; p.PlayOnCreate = false;
+        p.VelocityMin = new Vector2(-0.2f, 0.5f); p.VelocityMax = new Vector2(0.2f, 1.1f);
+        p.Gravity = new Vector2(0, 0.05f); p.SizeMin = 0.4f; p.SizeMax = 0.9f; p.SpinMax = 120;
+        sparkle.SetActive(false);
+        pig.particleFinal = sparkle;
+    }
+}
