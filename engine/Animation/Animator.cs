@@ -13,6 +13,8 @@ public sealed class Animator : Component
     [NotCopied] float time;
     [NotCopied] GameObject?[]? targets;
     [NotCopied] SpriteRenderer?[]? renderers;
+    // Parts found for each state once, so that switching states in play allocates nothing.
+    [NotCopied] Dictionary<AnimationClip, (GameObject?[] targets, SpriteRenderer?[] renderers)>? bindings;
     [NotCopied] List<IAnimationEventReceiver>? receivers;
 
     public string? CurrentState => clip?.Name;
@@ -38,6 +40,12 @@ public sealed class Animator : Component
 
     void Bind()
     {
+        bindings ??= new();
+        if (bindings.TryGetValue(clip!, out var b) && Fresh(b.targets))
+        {
+            targets = b.targets; renderers = b.renderers;
+            return;
+        }
         var tr = clip!.tracks;
         targets = new GameObject?[tr.Count];
         renderers = new SpriteRenderer?[tr.Count];
@@ -48,6 +56,13 @@ public sealed class Animator : Component
             targets[i] = t;
             renderers[i] = t?.GetComponent<SpriteRenderer>();
         }
+        bindings[clip] = (targets, renderers);
+    }
+
+    static bool Fresh(GameObject?[] parts)
+    {
+        foreach (var p in parts) if (p != null && p.IsDestroyed) return false;
+        return true;
     }
 
     internal void Tick(float dt)

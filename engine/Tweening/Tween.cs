@@ -52,10 +52,11 @@ public sealed class Tween
     /// own completion callback it chains endlessly without making a new tween each time (breathing, pacing).
     /// A killed tween stays killed.
     /// </summary>
-    public Tween Restart(Vector3 newEnd)
+    public Tween Restart(Vector3 newEnd, float? newDuration = null)
     {
         if (killed) return this;
         to = newEnd;
+        if (newDuration is float d) duration = d;
         elapsed = 0; loopsDone = 0;
         started = false; completed = false;
         return this;

@@ -230,33 +230,94 @@ public sealed partial class Main : Component, IOnTamuAdsCreate
     public void MoveBetweenTwoPoints(GameObject obj, float first_x, float first_y, float two_x, float two_y, float speed,
         string typeMove, float randomRange, bool isScale, float delay1, float delay2)
     {
-        if (obj.IsDestroyed) return;
-        float fx = first_x, fy = first_y;
-        if (randomRange != 0)
-        {
-            if (typeMove == "y") fx += World.Random.Range(0f, randomRange);
-            else if (typeMove == "x") fy += World.Random.Range(0f, randomRange);
-        }
-        float delay = delay1 != 0 && delay2 != 0 ? World.Random.Range(delay1, delay2) : 0;
-        if (isScale) obj.LocalScale = obj.LocalScale with { X = -obj.LocalScale.X };
-        var pos = obj.Position;
-        var target = new Vector3(fx, fy, pos.Z);
-        float time = Vector3.Distance(pos, target) * speed;
-        World.Tweens.Move(obj, target, time).SetDelay(delay).SetEase(Ease.Linear)
-            .OnComplete(() => MoveBetweenTwoPoints(obj, two_x, two_y, first_x, first_y, speed, typeMove, randomRange, isScale, delay1, delay2));
+        if (!obj.IsDestroyed) new BackAndForth(World, obj, first_x, first_y, two_x, two_y, speed, typeMove, randomRange, isScale, delay1, delay2);
     }
 
     public void CycleScale(GameObject obj, float doScale, float originalScale) => Breathing.Cycle(obj, doScale, originalScale);
 
     public void MoveClouds(GameObject obj, float first_x, float first_y, float two_x, float two_y, bool isFirst, float speed)
     {
-        if (obj.IsDestroyed) return;
-        var z = obj.Position.Z;
-        if (!isFirst) obj.Position = new Vector3(two_x, two_y, z);
-        var target = new Vector3(first_x, first_y, z);
-        float time = Vector3.Distance(obj.Position, target) * speed;
-        World.Tweens.Move(obj, target, time).SetEase(Ease.Linear)
-            .OnComplete(() => MoveClouds(obj, first_x, first_y, two_x, two_y, false, speed));
+        if (!obj.IsDestroyed) new Drift(World, obj, first_x, first_y, two_x, two_y, isFirst, speed);
+    }
+
+    /// <summary>
+    /// An endless walk between two points, mirrored at each end, with a random offset across the way and a random
+    /// pause. Each leg restarts the same tween.
+    /// </summary>
+    sealed class BackAndForth
+    {
+        readonly World world;
+        readonly GameObject obj;
+        readonly string typeMove;
+        readonly float speed, randomRange, delay1, delay2;
+        readonly bool isScale;
+        Vector2 first, two;
+        readonly Tween tween;
+
+        public BackAndForth(World world, GameObject obj, float fx, float fy, float tx, float ty, float speed, string typeMove,
+            float randomRange, bool isScale, float delay1, float delay2)
+        {
+            this.world = world; this.obj = obj; this.speed = speed; this.typeMove = typeMove;
+            this.randomRange = randomRange; this.isScale = isScale; this.delay1 = delay1; this.delay2 = delay2;
+            first = new Vector2(fx, fy); two = new Vector2(tx, ty);
+            var (target, time, delay) = Leg();
+            tween = world.Tweens.Move(obj, target, time).SetDelay(delay).SetEase(Ease.Linear).OnComplete(Next);
+        }
+
+        (Vector3 target, float time, float delay) Leg()
+        {
+            float fx = first.X, fy = first.Y;
+            if (randomRange != 0)
+            {
+                if (typeMove == "y") fx += world.Random.Range(0f, randomRange);
+                else if (typeMove == "x") fy += world.Random.Range(0f, randomRange);
+            }
+            float delay = delay1 != 0 && delay2 != 0 ? world.Random.Range(delay1, delay2) : 0;
+            if (isScale) obj.LocalScale = obj.LocalScale with { X = -obj.LocalScale.X };
+            var pos = obj.Position;
+            var target = new Vector3(fx, fy, pos.Z);
+            return (target, Vector3.Distance(pos, target) * speed, delay);
+        }
+
+        void Next()
+        {
+            if (obj.IsDestroyed) return;
+            (first, two) = (two, first);
+            var (target, time, delay) = Leg();
+            tween.SetDelay(delay).Restart(target, time);
+        }
+    }
+
+    /// <summary>An endless drift to the first point, a jump back to the second, and again.</summary>
+    sealed class Drift
+    {
+        readonly GameObject obj;
+        readonly Vector2 first, two;
+        readonly float speed;
+        readonly Tween tween;
+
+        public Drift(World world, GameObject obj, float fx, float fy, float tx, float ty, bool isFirst, float speed)
+        {
+            this.obj = obj; this.speed = speed;
+            first = new Vector2(fx, fy); two = new Vector2(tx, ty);
+            var (target, time) = Leg(isFirst);
+            tween = world.Tweens.Move(obj, target, time).SetEase(Ease.Linear).OnComplete(Next);
+        }
+
+        (Vector3, float) Leg(bool isFirst)
+        {
+            var z = obj.Position.Z;
+            if (!isFirst) obj.Position = new Vector3(two.X, two.Y, z);
+            var target = new Vector3(first.X, first.Y, z);
+            return (target, Vector3.Distance(obj.Position, target) * speed);
+        }
+
+        void Next()
+        {
+            if (obj.IsDestroyed) return;
+            var (target, time) = Leg(false);
+            tween.Restart(target, time);
+        }
     }
 
     // ---- input ----

@@ -37,43 +37,79 @@ public sealed class MoveObjects : Component
 
     Vector3 PickTarget(GameObject obj) => new(World.Random.Range(-2, 1), World.Random.Range(-1, 0), obj.Position.Z);
 
+    /// <summary>Flits from one random point to the next, turned to face its way.</summary>
     public void ButterFly(GameObject obj)
     {
-        if (obj.IsDestroyed) return;
-        var target = PickTarget(obj);
-        var d = target - obj.Position;
-        obj.LocalRotation = MathF.Atan2(d.Y, d.X) * 180 / MathF.PI - 180;
-        float time = Vector3.Distance(Object.Position, target) * speed;
-        World.Tweens.Move(obj, target, time).SetEase(Ease.Linear).OnComplete(() => ButterFly(obj));
+        if (!obj.IsDestroyed) new Flight(this, obj, dragonfly: false);
     }
 
     public void ButterFlyRepeat(GameObject obj) => ButterFly(obj);
 
+    /// <summary>Darts from one random point to the next, mirrored to face its way.</summary>
     public void Strekoza(GameObject obj)
     {
-        if (obj.IsDestroyed) return;
-        var target = PickTarget(obj);
-        var s = obj.LocalScale;
-        obj.LocalScale = new Vector3(obj.Position.X > target.X ? 1 : -1, s.Y, s.Z);
-        float time = Vector3.Distance(obj.Position, target) * (speed - 1);
-        World.Tweens.Move(obj, target, time).SetEase(Ease.Linear).OnComplete(() => Strekoza(obj));
+        if (!obj.IsDestroyed) new Flight(this, obj, dragonfly: true);
+    }
+
+    /// <summary>One insect's endless flight; each hop restarts the same tween.</summary>
+    sealed class Flight
+    {
+        readonly MoveObjects owner;
+        readonly GameObject obj;
+        readonly bool dragonfly;
+        readonly Tween tween;
+
+        public Flight(MoveObjects owner, GameObject obj, bool dragonfly)
+        {
+            this.owner = owner; this.obj = obj; this.dragonfly = dragonfly;
+            var (target, time) = Hop();
+            tween = owner.World.Tweens.Move(obj, target, time).SetEase(Ease.Linear).OnComplete(Next);
+        }
+
+        (Vector3 target, float time) Hop()
+        {
+            var target = owner.PickTarget(obj);
+            if (dragonfly)
+            {
+                var s = obj.LocalScale;
+                obj.LocalScale = new Vector3(obj.Position.X > target.X ? 1 : -1, s.Y, s.Z);
+                return (target, Vector3.Distance(obj.Position, target) * (owner.speed - 1));
+            }
+            var d = target - obj.Position;
+            obj.LocalRotation = MathF.Atan2(d.Y, d.X) * 180 / MathF.PI - 180;
+            // The butterfly's pace is measured from the component's own object.
+            var from = owner.IsAlive ? owner.Object.Position : obj.Position;
+            return (target, Vector3.Distance(from, target) * owner.speed);
+        }
+
+        void Next()
+        {
+            if (obj.IsDestroyed) return;
+            var (target, time) = Hop();
+            tween.Restart(target, time);
+        }
     }
 
     public void StopMove(GameObject obj) => World.Tweens.KillTarget(obj);
 }
 
-/// <summary>Sways between two angles, 10 s each way, for ever.</summary>
+/// <summary>Sways between two angles, 10 s each way, for ever (one tween, restarted at each end).</summary>
 public abstract class Sway : Component
 {
     protected abstract float From { get; }
     protected abstract float To { get; }
 
-    protected override void OnStart() => Go(From, To);
+    [NotCopied] Tween? tween;
+    [NotCopied] bool towardsTo;
 
-    void Go(float a, float b)
+    protected override void OnStart() =>
+        tween = World.Tweens.Rotate(Object, From, 10).SetEase(Ease.Linear).OnComplete(Turn);
+
+    void Turn()
     {
-        if (!IsAlive) return;
-        World.Tweens.Rotate(Object, a, 10).SetEase(Ease.Linear).OnComplete(() => Go(b, a));
+        if (!IsAlive || tween == null) return;
+        towardsTo = !towardsTo;
+        tween.Restart(new Vector3(0, 0, towardsTo ? To : From));
     }
 }
 
