@@ -69,7 +69,21 @@ public class MapTests
         g.Host.RunSeconds(0.15f);
         Assert.True(g.Main.isLoadingScreen);
         Assert.Equal(scene, g.Main.nextScene);
-        // No mini-game is built in this run: the switch removes the map and finds nothing to show.
+        Assert.True(g.Host.RunUntil(() => !g.Main.isLoadingScreen, 2));
+        if (SceneTable.Find(scene) != null) Assert.Equal(scene, g.Main.currentScene);
+        else Assert.Null(g.Main.scene);
+    }
+
+    [Fact]
+    public void A_spot_whose_scene_is_not_built_still_ends_the_map()
+    {
+        using var g = OnMap();
+        var spot = Spot(g, "pig");
+        spot.GetComponent<Btn>()!.type = "nowhere";
+        g.Host.Tap(Bring(g, "pig"));
+        Assert.True(Map.isEnd);
+        Assert.Equal(1, Stars.instance!.BurstsShowing);
+        Assert.True(g.Host.RunUntil(() => g.Main.isLoadingScreen, 1.1f));
         Assert.True(g.Host.RunUntil(() => !g.Main.isLoadingScreen, 2));
         Assert.Null(g.Main.scene);
     }

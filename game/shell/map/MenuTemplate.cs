@@ -104,8 +104,7 @@ public static class MenuTemplate
     static GameObject Cow(GameObject bg, float x, float y, float z) => Still(CowRig.Build(bg, "cow", x, y - 0.15f, z, 0.36f));
     static GameObject Horse(GameObject bg, float x, float y, float z) => Still(HorseRig.Build(bg, "horse", x, y - 0.18f, z, 0.33f));
     static GameObject Sheep(GameObject bg, float x, float y, float z) => Still(SheepRig.Build(bg, "sheep", x, y - 0.14f, z, 0.36f));
-    static GameObject Pig(GameObject bg, float x, float y, float z) =>
-        StandInRig.Build(bg, "pig", "#F7A8B8", 0.4f, 0.28f, x, y - 0.1f, z, 1, "Happy", "Idle");
+    static GameObject Pig(GameObject bg, float x, float y, float z) => Still(PigRig.Build(bg, "pig", x, y - 0.1f, z, 0.3f));
     static GameObject Dog(GameObject bg, float x, float y, float z) => Still(DogRig.Build(bg, "dog", x, y - 0.1f, z, 0.36f));
     static GameObject Mole(GameObject bg, float x, float y, float z) => Still(MoleRig.Build(bg, "krot", x, y - 0.05f, z, 0.35f));
     static GameObject Chicken(GameObject bg, int i, float x, float y, float z) => Still(ChickenRig.Build(bg, "chicken" + i, x, y, z, 0.32f));
