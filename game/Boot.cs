@@ -13,6 +13,10 @@ public sealed class BootOptions
     public bool MouseMode { get; init; } = true;
     /// <summary>Stored language to use for this run (the stored setting is written).</summary>
     public int? Language { get; init; }
+    /// <summary>Let the autoplay bot play this mini-game, starting on the map (unless <see cref="Scene"/> opens the mini-game itself).</summary>
+    public string? Autoplay { get; init; }
+    /// <summary>The stage at which the bot stops touching, so that the stage can be looked at.</summary>
+    public string? StopAt { get; init; }
 }
 
 /// <summary>Registers the app's scenes with a world and loads the first one.</summary>
@@ -26,8 +30,21 @@ public static class Boot
         world.Scenes.Register(GameScene.BuildIndex, w =>
         {
             var main = GameScene.Build(w, options.MouseMode);
-            main.firstScene = options.Scene ?? "cover";
+            // The bot starts on the map, as a child who has chosen to play would.
+            main.firstScene = options.Scene ?? (options.Autoplay != null ? "menu" : "cover");
         });
         world.Scenes.LoadNow(GameScene.BuildIndex);
+        if (options.Autoplay != null) StartAutoplay(world, options.Autoplay, options.StopAt);
+    }
+
+    /// <summary>The bot lives beside the game scene, not in it, so that it outlasts every switch.</summary>
+    public static AutoplayBot StartAutoplay(World world, string scene, string? stopAt)
+    {
+        if (!AutoplayBot.Scripts.ContainsKey(scene))
+            world.Log.Warning($"--autoplay {scene}: no script; known: {string.Join(", ", AutoplayBot.Scripts.Keys)}");
+        var bot = world.CreateObject("Autoplay").AddComponent<AutoplayBot>();
+        bot.scene = scene;
+        bot.stopAt = stopAt;
+        return bot;
     }
 }

@@ -46,6 +46,8 @@ public sealed class Pig : Component
     public GameObject? kapliHead, kapliBody;
     public GameObject[] kapliArr = new GameObject[23];
     public BoxCollider2D? tryapkaCollider;
+    /// <summary>The rag itself, hidden until the hand brings it in.</summary>
+    public GameObject? tryapka;
 
     // ---- state ----
     public string statusPig = "sleep";
@@ -438,6 +440,7 @@ public sealed class Pig : Component
 
     void StartTryapka()
     {
+        tryapka?.SetActive(true);
         TryapkaPig.inst?.Init();
         drops!.ArmRevealed();
     }

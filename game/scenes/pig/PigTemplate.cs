@@ -112,9 +112,9 @@ public static class PigTemplate
         pig.headDirt = Spots(head, "headDirt", -0.0009f, (-0.16f, 0.15f, 1), (0.02f, 0.52f, 2), (-0.2f, 0.4f, 2));
 
         // The mouth the fruit goes into, and its target: the whole face, so that a child's rough aim still feeds the pig.
-        // It lies behind the pig's own collider, so a tap on the sleeping pig still reaches the pig.
+        // It lies far behind, behind the puddles too: taps go to the pig and to the puddles the pig's head is over.
         pig.mouthPig = Make.Node(head, "mouthPig", PigRig.MouthOnHead.X, PigRig.MouthOnHead.Y, -0.05f);
-        var mouth = Make.Node(head, "mouthCollider", 0.18f, 0.3f, 1);
+        var mouth = Make.Node(head, "mouthCollider", 0.18f, 0.3f, 8);
         pig.mouthCollider = Make.Collider(mouth, 1, new Vector2(0.56f, 0.74f));
 
         // Mud flying up from the feet at every jump.
@@ -273,6 +273,7 @@ public static class PigTemplate
         var area = Make.Node(r, "tryapkaCollider", 0, -0.02f, 0.5f);
         pig.tryapkaCollider = Make.Collider(area, 1, new Vector2(0.4f, 0.3f));
         r.SetActive(false);
+        pig.tryapka = r;
     }
 
     static void WaterOnGround(GameObject root, Pig pig)
