@@ -175,10 +175,10 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
     void FeedMouse()
     {
         if (!IsActive) { world!.Input.ReportMouseButton(false, world.Input.MousePosition); return; }
-        var m = Mouse.GetState();
-        var p = ToScreen(new Vector2(m.X, m.Y));
+        var (x, y, left) = PointerReader.Read();
+        var p = ToScreen(new Vector2(x, y));
         world!.Input.ReportMouseMove(p);
-        world.Input.ReportMouseButton(m.LeftButton == ButtonState.Pressed, p);
+        world.Input.ReportMouseButton(left, p);
     }
 
     void FeedTouches()
