@@ -20,7 +20,7 @@ public static class PigTemplate
     /// <summary>The five puddles; the first is where the hint points after the pig wakes.</summary>
     public static readonly Vector2[] PuddleSpots =
     {
-        new(1.07f, -0.36f), new(-1.25f, -0.45f), new(-0.72f, -0.98f), new(0.34f, -1.0f), new(1.28f, -0.96f),
+        new(1.07f, -0.36f), new(-1.3f, -0.6f), new(-0.72f, -0.98f), new(0.34f, -1.0f), new(1.28f, -0.96f),
     };
 
     /// <summary>Where the hand pushes the sponge and the rag in from: 1.23 right of where they wait.</summary>
@@ -195,7 +195,7 @@ public static class PigTemplate
         foreach (var (group, points) in new[] { (pig.kapliBody, bodyDrops), (pig.kapliHead, headDrops) })
             foreach (var at in points)
             {
-                var d = Make.Sprite(group, $"drop{n:00}", "pig/drop", at.X, at.Y, 0, 1.2f);
+                var d = Make.Sprite(group, $"drop{n:00}", "pig/drop", at.X, at.Y, 0, 0.8f);
                 // Wider than the drop: a rag stroke should not have to hit it dead on.
                 Make.Collider(d, 1, new Vector2(0.13f, 0.15f));
                 pig.kapliArr[n++] = d;
