@@ -148,7 +148,8 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
         lastKeys = keys;
 
         FollowBackBuffer();
-        if (options.Touch) FeedTouches(); else FeedMouse();
+        // While the autoplay bot plays, it is the only hand on the game.
+        if (options.Autoplay == null) { if (options.Touch) FeedTouches(); else FeedMouse(); }
 
         // Screenshots step exactly 1/60 so the frame at a given game time is the same on every machine.
         float dt = options.Screenshot != null ? 1f / 60 : (float)Math.Min(frameClock.Elapsed.TotalSeconds, MaxStep);
