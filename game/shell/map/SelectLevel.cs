@@ -137,14 +137,43 @@ public sealed class SelectLevel : Component
     /// <summary>Paces a creature 0.25 to and fro along x for ever, turning at each end (local positions).</summary>
     public void FishCycle(GameObject obj, int num, float x, float y, float z, float speed, string kind)
     {
-        if (obj.IsDestroyed) return;
-        if (num == 1) obj.LocalScale = obj.LocalScale with { X = -obj.LocalScale.X };
-        float s = obj.LocalScale.X;
-        // Bees are drawn facing the other way.
-        bool left = kind == "bee" ? s > 0 : s < 0;
-        float target = left ? x - 0.25f : x + 0.25f;
-        World.Tweens.LocalMove(obj, new Vector3(target, y, z), speed + World.Random.Range(0f, 1f)).SetEase(Ease.Linear)
-            .OnComplete(() => FishCycle(obj, 1, target, y, z, speed, kind));
+        if (!obj.IsDestroyed) new Pacer(World, obj, num, x, y, z, speed, kind);
+    }
+
+    /// <summary>One creature's pacing; each leg restarts the same tween, so the map's pacing allocates nothing.</summary>
+    sealed class Pacer
+    {
+        readonly World world;
+        readonly GameObject obj;
+        readonly float y, z, speed;
+        readonly bool bee;
+        readonly Tween tween;
+        float x;
+
+        public Pacer(World world, GameObject obj, int num, float x, float y, float z, float speed, string kind)
+        {
+            this.world = world; this.obj = obj; this.x = x; this.y = y; this.z = z; this.speed = speed;
+            bee = kind == "bee";
+            var (target, time) = Leg(num);
+            tween = world.Tweens.LocalMove(obj, target, time).SetEase(Ease.Linear).OnComplete(Next);
+        }
+
+        (Vector3 target, float time) Leg(int num)
+        {
+            if (num == 1) obj.LocalScale = obj.LocalScale with { X = -obj.LocalScale.X };
+            float s = obj.LocalScale.X;
+            // Bees are drawn facing the other way.
+            bool left = bee ? s > 0 : s < 0;
+            x = left ? x - 0.25f : x + 0.25f;
+            return (new Vector3(x, y, z), speed + world.Random.Range(0f, 1f));
+        }
+
+        void Next()
+        {
+            if (obj.IsDestroyed) return;
+            var (target, time) = Leg(1);
+            tween.Restart(target, time);
+        }
     }
 
     public void ClickBee() => Hurry(bees, "bee");
