@@ -70,6 +70,8 @@ public static class DesktopProgram
     static int RunWindow(LaunchOptions o, ILog log, IKeyValueStore store, Action<World, LaunchOptions> boot)
     {
         if (o.Screenshot != null) UseOffscreenVideoWithoutDisplay(log);
+        // In touch mode the mouse is a finger of its own; a real touch must not also move the mouse.
+        if (o.Touch) SetNativeEnv("SDL_TOUCH_MOUSE_EVENTS", "0");
         FarmGame? game = null;
         try
         {

@@ -89,7 +89,8 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
         drawer = new QuadDrawer(GraphicsDevice, textures, text);
         if (options.Touch)
         {
-            TouchPanel.EnableMouseTouchPoint = true;
+            // The mouse is fed as a finger of its own (see FeedMouseFinger): the panel's mouse point does not follow drags.
+            TouchPanel.EnableMouseTouchPoint = false;
             TouchPanel.DisplayWidth = pp.BackBufferWidth;
             TouchPanel.DisplayHeight = pp.BackBufferHeight;
         }
@@ -212,6 +213,24 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
         }
         // A finger the panel forgot without a release (focus lost, device gone) is cancelled.
         foreach (var id in gone) { fingers.Remove(id); input.ReportTouchCancel(id); }
+        FeedMouseFinger();
+    }
+
+    /// <summary>Touch panels number their fingers from 0; the mouse takes an id no panel uses.</summary>
+    const int MouseFinger = 1 << 20;
+    bool mouseFingerDown;
+    NVector2 mouseFingerAt;
+
+    void FeedMouseFinger()
+    {
+        var input = world!.Input;
+        var (x, y, left) = IsActive ? PointerReader.Read() : (0, 0, false);
+        var p = ToScreen(new Vector2(x, y));
+        if (left && !mouseFingerDown) input.ReportTouchDown(MouseFinger, p);
+        else if (left && p != mouseFingerAt) input.ReportTouchMove(MouseFinger, p);
+        else if (!left && mouseFingerDown) input.ReportTouchUp(MouseFinger, mouseFingerAt);
+        mouseFingerDown = left;
+        if (left) mouseFingerAt = p;
     }
 
     protected override void Draw(GameTime gameTime)
