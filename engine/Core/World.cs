@@ -196,7 +196,6 @@ public sealed class World : IDisposable
             try { Store.Save(); }
             catch (Exception e) { Log.Error($"settings not saved: {e.Message}"); }
         }
-        Input.EndFrame();
     }
 
     void Compact()

@@ -67,12 +67,6 @@ public sealed class InputState
         pending[finger] = (p.pos, p.down, p.up, p.moved, true);
     }
 
-    public bool IsFingerDown(int finger)
-    {
-        foreach (var t in touches) if (t.FingerId == finger && t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) return true;
-        return false;
-    }
-
     int IndexOf(int finger)
     {
         for (int i = 0; i < touches.Count; i++) if (touches[i].FingerId == finger) return i;
@@ -130,8 +124,6 @@ public sealed class InputState
 
     readonly List<int> carryScratch = new();
     bool mouseFromDevice, carryMouseUp;
-
-    internal void EndFrame() { }
 
     /// <summary>Press, drag and release notifications for components on the collider under the primary pointer.</summary>
     internal void DispatchPointerNotifications()

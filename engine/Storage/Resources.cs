@@ -87,8 +87,6 @@ public sealed class Resources
         }
     }
 
-    public IEnumerable<Sprite> LoadedSprites { get { lock (sprites) return sprites.Values.ToArray(); } }
-
     /// <summary>The full path of a sprite's SVG, or null.</summary>
     public string? FileOf(Sprite s) => s.IsSolid || s.IsMissing ? null : SpriteFile(s.Path);
 
@@ -147,5 +145,4 @@ public sealed class Resources
         }
     }
 
-    public IEnumerable<AudioClip> LoadedClips { get { lock (clips) return clips.Values.ToArray(); } }
 }
