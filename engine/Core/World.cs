@@ -23,7 +23,10 @@ public sealed class WorldOptions
 public sealed class World : IDisposable
 {
     internal readonly List<GameObject> roots = new();
+    // Only components that have something to do each frame (their type overrides OnStart or OnUpdate).
     readonly List<Component> live = new();
+    int componentCount;
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> updatesEachFrame = new();
     readonly List<Component> updateSnapshot = new();
     internal readonly List<Animator> animators = new();
     internal readonly List<ParticleSystem> particles = new();
@@ -114,7 +117,8 @@ public sealed class World : IDisposable
     {
         if (c.created || c.destroyed) return;
         c.created = true;
-        live.Add(c);
+        componentCount++;
+        if (UpdatesEachFrame(c.GetType())) live.Add(c);
         if (c is Animator a) animators.Add(a);
         if (c is ParticleSystem p) particles.Add(p);
         try { c.CallCreate(); }
@@ -150,6 +154,7 @@ public sealed class World : IDisposable
         if (c.destroyed) return;
         c.destroyed = true;
         if (!c.created) return;
+        componentCount--;
         try { c.CallDestroy(); }
         catch (Exception e) { ReportException($"{c.GetType().Name}.OnDestroy", e); }
     }
@@ -209,7 +214,14 @@ public sealed class World : IDisposable
 
     static readonly Predicate<Component> IsGone = c => c.destroyed;
 
-    public int LiveComponentCount => live.Count;
+    public int LiveComponentCount => componentCount;
+
+    static bool UpdatesEachFrame(Type t) => updatesEachFrame.GetOrAdd(t, static type =>
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+        return type.GetMethod("OnUpdate", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component)
+            || type.GetMethod("OnStart", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
+    });
 
     internal void ReportException(string where, Exception e)
     {
