@@ -13,9 +13,7 @@ public static class BeeRig
     public static GameObject Build(GameObject parent, string name, float x, float y, float z, float scale = 1)
     {
         var b = RigBuilder.Start(parent, name, "bee", x, y, z, scale);
-        var shadow = b.Shadow(0.12f);
-        shadow.LocalPosition = new Vector3(0, -0.14f, 0.02f);
-        shadow.GetComponent<SpriteRenderer>()!.Color = Color.White.WithAlpha(0.35f);
+        b.Shadow(0.12f, y: -0.14f, alpha: 0.35f);
         var body = b.Part(b.Root, "body", "body", 0, 0, 0);
         body.LocalScale = new Vector3(0.85f, 0.85f, 1);
         b.Part(body, "wing_back", "wing", 0.03f, 0.05f, 0.001f, -20).GetComponent<SpriteRenderer>()!.Color = Color.FromHex("#D6E6F0");

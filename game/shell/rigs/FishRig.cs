@@ -13,9 +13,7 @@ public static class FishRig
     {
         var b = RigBuilder.Start(parent, name, "fish", x, y, z, scale);
         // Under water the shadow is only a faint darkening below the fish.
-        var shadow = b.Shadow(0.22f);
-        shadow.LocalPosition = new Vector3(0, -0.13f, 0.02f);
-        shadow.GetComponent<SpriteRenderer>()!.Color = Color.White.WithAlpha(0.35f);
+        b.Shadow(0.22f, y: -0.13f, alpha: 0.35f);
         var body = b.Part(b.Root, "body", "body", 0, 0, 0);
         b.Part(body, "tail", "tail", -0.095f, 0, 0.001f);
         b.Part(body, "fin", "fin", 0.0f, -0.03f, -0.001f);

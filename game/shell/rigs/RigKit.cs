@@ -50,10 +50,13 @@ public sealed class RigBuilder
     }
 
     /// <summary>The soft ground shadow, centred under the feet.</summary>
-    public GameObject Shadow(float width, float x = 0)
+    /// <param name="y">Below a creature that floats (fish, bee) the shadow lies lower than its centre.</param>
+    /// <param name="alpha">A floating creature's shadow is fainter.</param>
+    public GameObject Shadow(float width, float x = 0, float y = 0, float alpha = 1)
     {
-        var o = Make.Sprite(Root, "shadow", "shell/shadow", x, 0, 0.02f);
+        var o = Make.Sprite(Root, "shadow", "shell/shadow", x, y, 0.02f);
         o.LocalScale = new Vector3(width / 0.8f, width / 0.8f, 1);
+        if (alpha < 1) o.GetComponent<SpriteRenderer>()!.Color = Color.White.WithAlpha(alpha);
         return o;
     }
 
