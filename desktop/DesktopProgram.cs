@@ -19,7 +19,8 @@ public static class DesktopProgram
     public static int Run(string[] args, Action<World, LaunchOptions>? boot = null)
     {
         boot ??= BootGame;
-        var options = LaunchOptions.Parse(args, out var error);
+        var log = new ConsoleLog { Writer = Console.Error };
+        var options = LaunchOptions.Parse(args, out var error, KnownLanguages(log));
         if (options == null)
         {
             Console.Error.WriteLine($"farm: {error}");
@@ -30,7 +31,6 @@ public static class DesktopProgram
         if (options.AdServer != null && !Farm.Publisher.Ads.AdServerSettings.Override(options.AdServer))
             Console.Error.WriteLine($"farm: --ad-server {options.AdServer} is not a usable web address; the ads stay offline");
 
-        var log = new ConsoleLog { Writer = Console.Error };
         var store = new FileKeyValueStore(SettingsPath(options), log);
         try
         {
@@ -38,9 +38,17 @@ public static class DesktopProgram
         }
         finally
         {
-            try { store.Save(); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Error($"settings not saved: {e.Message}"); }
+            // Only a change is written at exit: an unwritable folder with a good file is no error.
+            store.Flush();
         }
+    }
+
+    /// <summary>The languages of the game's table, so that the command line can refuse any other.</summary>
+    static IReadOnlyList<(int Id, string Name)>? KnownLanguages(ILog log)
+    {
+        var file = Path.Combine(Resources.FindAssetRoot(), "db", "dbLanguage.json");
+        if (!File.Exists(file)) return null;
+        return Farm.Publisher.Shell.TamuSetting.ReadLanguageTable(file, log)?.Select(l => (l.m_languageID, l.m_name)).ToList();
     }
 
     public static string SettingsPath(LaunchOptions o) =>
