@@ -33,7 +33,8 @@ public sealed record LaunchOptions
           --fullscreen           start in full screen (F11 toggles it while playing)
           --touch                touch mode: touchscreen fingers drive the game (the mouse acts as one finger)
           --window WxH           window size in pixels (default 1280x720)
-          --lang N               language index for this run (it is stored as the setting)
+          --lang N               language for this run, stored as the setting: 10 English, 30 Russian,
+                                 38 Ukrainian, 34 Spanish, 15 German (the numbers of the language table)
           --seed N               random seed (default: fresh each run; 1 with --screenshot or --headless)
           --scene NAME           open straight in this scene (cover, menu, pig, horse, ...)
           --screenshot FILE      render the frame at game time --after into a PNG file and exit
@@ -50,13 +51,14 @@ public sealed record LaunchOptions
         """;
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says why and the result is null.</summary>
-    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    /// <param name="languages">The languages the game knows (number and name); null or empty: any number is let be.</param>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error, IReadOnlyList<(int Id, string Name)>? languages = null)
     {
-        (var result, error) = Walk(args);
+        (var result, error) = Walk(args, languages);
         return result;
     }
 
-    static (LaunchOptions?, string?) Walk(IReadOnlyList<string> args)
+    static (LaunchOptions?, string?) Walk(IReadOnlyList<string> args, IReadOnlyList<(int Id, string Name)>? languages)
     {
         string? error = null;
         var o = new LaunchOptions();
@@ -98,7 +100,12 @@ public sealed record LaunchOptions
                 case "--lang":
                 {
                     var v = Value();
-                    if (!TryInt(v, out var n) || n < 0) { error = $"--lang wants a language index, got '{v}'"; return (null, error); }
+                    if (!TryInt(v, out var n) || n < 0 || (languages is { Count: > 0 } && !languages.Any(l => l.Id == n)))
+                    {
+                        var known = languages is { Count: > 0 } ? " (" + string.Join(", ", languages.Select(l => $"{l.Id} {l.Name}")) + ")" : "";
+                        error = $"--lang wants a language number{known}, got '{v}'";
+                        return (null, error);
+                    }
                     o = o with { Language = n };
                     break;
                 }

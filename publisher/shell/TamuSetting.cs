@@ -31,17 +31,46 @@ public partial class TamuSetting : Component
         return s.GetInt(key, 1) != 0;
     }
 
-    /// <summary>The stored language; on first use it is detected from the device and written.</summary>
+    /// <summary>
+    /// The stored language; on first use it is detected from the device and written. A stored number the
+    /// language table does not know (a hand-edited file, an old build) is replaced the same way.
+    /// </summary>
     public static int GetLanguage()
     {
         var s = Store;
-        if (!s.HasKey(mk_language)) s.SetInt(mk_language, DetectLanguage());
+        var table = ViewLanguage.GetdbLanguageData();
+        bool stored = s.HasKey(mk_language);
+        int current = s.GetInt(mk_language, UnknownLanguage);
+        if (stored && IsKnownLanguage(current, table)) return current;
+        int detected = DetectLanguage(table);
+        if (stored) World.Current?.Log.Warning($"stored language {current} is not in the language table; using {detected}");
+        s.SetInt(mk_language, detected);
         return s.GetInt(mk_language, UnknownLanguage);
     }
 
-    static int DetectLanguage()
+    /// <summary>True for a number of the table; with no table to ask, every number is let be.</summary>
+    public static bool IsKnownLanguage(int id, IReadOnlyList<dbLanguageData>? table)
     {
-        var table = ViewLanguage.GetdbLanguageData();
+        if (table == null || table.Count == 0) return true;
+        foreach (var e in table) if (e.m_languageID == id) return true;
+        return false;
+    }
+
+    /// <summary>The language table from its file, for hosts that check a language before there is a world.</summary>
+    public static List<dbLanguageData>? ReadLanguageTable(string file, ILog log)
+    {
+        string text;
+        try { text = File.ReadAllText(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"language table '{file}' unreadable: {e.Message}");
+            return null;
+        }
+        return ViewLanguage.Parse(text, log);
+    }
+
+    static int DetectLanguage(List<dbLanguageData>? table)
+    {
         if (table == null || table.Count == 0) return UnknownLanguage;
         int system = (int)(World.Current?.Platform.Language ?? SystemLanguage.Unknown);
         foreach (var e in table)

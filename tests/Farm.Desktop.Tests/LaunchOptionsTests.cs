@@ -50,7 +50,7 @@ public class LaunchOptionsTests
         { new[] { "--window", "100x100" }, "--window wants WxH" },
         { new[] { "--window", "1280" }, "--window wants WxH" },
         { new[] { "--window" }, "--window wants WxH" },
-        { new[] { "--lang", "-1" }, "--lang wants a language index" },
+        { new[] { "--lang", "-1" }, "--lang wants a language number" },
         { new[] { "--seed", "x" }, "--seed wants a whole number" },
         { new[] { "--scene" }, "--scene wants a value" },
         // An option where a value should be is not taken as the value.
@@ -68,6 +68,45 @@ public class LaunchOptionsTests
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));
         Assert.Contains(reason, error);
+    }
+
+    static readonly (int, string)[] Table = { (10, "English"), (30, "Russian"), (15, "German") };
+
+    [Theory]
+    [InlineData("999", false)]
+    [InlineData("-5", false)]
+    [InlineData("2147483647", false)]
+    [InlineData("42", false)]
+    [InlineData("15", true)]
+    public void Only_a_language_of_the_table_is_taken(string lang, bool taken)
+    {
+        var o = LaunchOptions.Parse(new[] { "--lang", lang }, out var error, Table);
+        Assert.Equal(taken, o != null);
+        if (!taken) Assert.Contains("10 English, 30 Russian, 15 German", error);
+    }
+
+    [Fact]
+    public void A_language_the_game_does_not_know_exits_2_before_anything_is_stored()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "farm-lang-" + Guid.NewGuid().ToString("N") + ".json");
+        bool booted = false;
+        Assert.Equal(2, DesktopProgram.Run(new[] { "--headless", "--seconds", "0", "--lang", "999", "--settings", file }, (_, _) => booted = true));
+        Assert.False(booted);
+        Assert.False(File.Exists(file));
+    }
+
+    [Fact]
+    public void A_run_that_changes_no_setting_leaves_the_settings_file_as_it_was()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "farm-exit-" + Guid.NewGuid().ToString("N") + ".json");
+        const string compact = "{\"ints\":{\"mk_musicTamuSetting\":0}}";
+        File.WriteAllText(file, compact);
+        try
+        {
+            Assert.Equal(0, DesktopProgram.Run(new[] { "--headless", "--seconds", "0", "--settings", file }, (_, _) => { }));
+            Assert.Equal(compact, File.ReadAllText(file));
+        }
+        finally { File.Delete(file); }
     }
 
     [Fact]

@@ -33,6 +33,28 @@ public class SettingsTests
     }
 
     [Theory]
+    [InlineData(999)]
+    [InlineData(-5)]
+    [InlineData(int.MaxValue)]
+    [InlineData(42)]
+    public void A_stored_language_the_table_does_not_know_falls_back_to_the_first_run_language(int stored)
+    {
+        using var g = new GameRun(start: false, system: SystemLanguage.German);
+        g.Store.SetInt(TamuSetting.mk_language, stored);
+        Assert.Equal(15, TamuSetting.GetLanguage());
+        Assert.Equal(15, g.Store.GetInt(TamuSetting.mk_language));
+        Assert.Single(g.Log.Messages(LogLevel.Warning), m => m.Contains($"stored language {stored}"));
+    }
+
+    [Fact]
+    public void A_stored_language_of_the_table_is_kept()
+    {
+        using var g = new GameRun(start: false, system: SystemLanguage.German);
+        g.Store.SetInt(TamuSetting.mk_language, 38);
+        Assert.Equal(38, TamuSetting.GetLanguage());
+    }
+
+    [Theory]
     [InlineData("{\"Data\":[\"English=10\",\"German=15\"]}", "English:10,German:15")]
     [InlineData("{\"Data\":[\"German=15\"]}", "German:15")]
     [InlineData("{\"Data\":[\"English=10\",\"German\"]}", null)]
