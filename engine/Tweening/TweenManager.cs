@@ -87,6 +87,15 @@ public sealed class TweenManager
         return false;
     }
 
+    /// <summary>Whether a tween is moving the object (scale, rotation and value tweens do not count).</summary>
+    public bool IsMoving(GameObject o)
+    {
+        foreach (var t in active)
+            if (t.IsActive && t.target == o && t.kind is TweenKind.Move or TweenKind.LocalMove or TweenKind.Jump or TweenKind.LocalJump)
+                return true;
+        return false;
+    }
+
     public void GetTweens(GameObject o, List<Tween> into)
     {
         foreach (var t in active) if (t.IsActive && t.target == o) into.Add(t);

@@ -104,7 +104,7 @@ public class HintTests
         b.Object.SetParent(g.World.Roots[0]);
         b.Deactivated();
         Assert.Equal(Bucket.FixedChildren.OrderBy(n => n), b.Object.Children.Select(c => c.Name).OrderBy(n => n));
-        Assert.Equal(Bucket.RestPosition, b.Object.Position);
+        Assert.Equal(Bucket.RestFor(g.Main.shiftX), b.Object.Position);
         Assert.Same(Elements.inst!.Object, b.Object.Parent);
     }
 

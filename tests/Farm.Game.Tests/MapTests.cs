@@ -146,7 +146,7 @@ public class MapTests
     }
 
     [Fact]
-    public void Left_alone_the_pan_ends_at_the_start_of_the_farm()
+    public void Left_alone_the_pan_ends_at_the_start_of_the_farm_as_the_window_shows_it()
     {
         using var g = new GameRun();
         g.Main.StartBlackScreen("menu");
@@ -154,7 +154,7 @@ public class MapTests
         g.Host.RunSeconds(0.95f);
         Assert.Equal(SelectLevel.PanFromX, Bg.LocalPosition.X, 4);   // it waits a second first
         Assert.True(g.Host.RunUntil(() => !Map.IsRoutineRunning(SelectLevel.PanRoutine), 5));
-        Assert.Equal(0, Bg.LocalPosition.X, 4);
+        Assert.Equal(g.Main.shiftX, Bg.LocalPosition.X, 4);
     }
 
     [Fact]

@@ -71,7 +71,7 @@ public class WalkTests
         Assert.False(stall.ActiveSelf || pers.ActiveSelf);
         // The harvest does not carry over: the bucket is back at rest, empty.
         Assert.Null(Bucket.Find("apple"));
-        Assert.Equal(Farm.Game.Shell.Bucket.RestPosition, Bucket.Position);
+        Assert.Equal(Farm.Game.Shell.Bucket.RestFor(g.Main.shiftX), Bucket.Position);
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public class WalkTests
         Assert.False(Walk.shop!.ActiveSelf || Walk.pers!.ActiveSelf);
         Assert.False(g.Main.confetti!.ActiveSelf);
         Assert.True(Bucket.ActiveSelf);
-        Assert.Equal(Farm.Game.Shell.Bucket.RestPosition, Bucket.Position);
+        Assert.Equal(Farm.Game.Shell.Bucket.RestFor(g.Main.shiftX), Bucket.Position);
     }
 
     static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));

@@ -17,10 +17,13 @@ public static class PigTemplate
     public static readonly Vector2 PigStart = new(-0.08f, -0.42f);
     const float PigZ = 5;
 
-    /// <summary>The five puddles; the first is where the hint points after the pig wakes.</summary>
+    /// <summary>
+    /// The five puddles; the first is where the hint points after the pig wakes. The pig stands in each, so they
+    /// lie within x ±1: the pig stays whole on a 4:3 window.
+    /// </summary>
     public static readonly Vector2[] PuddleSpots =
     {
-        new(1.07f, -0.36f), new(-1.3f, -0.6f), new(-0.72f, -0.98f), new(0.34f, -1.0f), new(1.28f, -0.96f),
+        new(0.98f, -0.4f), new(-1.0f, -0.62f), new(-0.62f, -1.0f), new(0.2f, -1.02f), new(0.98f, -0.98f),
     };
 
     /// <summary>Where the hand pushes the sponge and the rag in from: 1.23 right of where they wait.</summary>

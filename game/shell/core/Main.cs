@@ -18,7 +18,11 @@ public sealed partial class Main : Component, IOnTamuAdsCreate
     public GameObject? gotoMenuBtn;
     public GameObject? blackScreen;
     public string nextScene = "";
-    public float shiftX;
+    /// <summary>
+    /// How far the window's edges stand inside (positive) or outside (negative) those of a 16:9 window; always the
+    /// present window's, so that what is placed by it follows a resize.
+    /// </summary>
+    public float shiftX => 2.2f - World.Camera.ScreenToWorld(new Vector2(World.Camera.ScreenWidth, 0)).X;
     public float startSelectLevelX;
     public GameObject? confetti;
     public GameObject? shop;
@@ -42,9 +46,8 @@ public sealed partial class Main : Component, IOnTamuAdsCreate
     protected override void OnCreate()
     {
         if (!IsLive(instance)) { instance = this; m_start = true; }
-        var rightEdge = World.Camera.ScreenToWorld(new Vector2(World.Camera.ScreenWidth, 0)).X;
-        shiftX = 2.2f - rightEdge;
-        if (gotoMenuBtn != null) gotoMenuBtn.LocalPosition += new Vector3(shiftX, 0, 0);
+        // The back button keeps to the left edge through every resize.
+        if (gotoMenuBtn != null) EdgeAnchor.Pin(gotoMenuBtn, EdgeAnchor.Left, parked: false, shift: 0).Follow();
         clickObject = null;
         startSelectLevelX += shiftX;
     }

@@ -37,6 +37,9 @@ public sealed class Bucket : ClickableObject
 
     public static readonly Vector3 RestPosition = new(3, -0.5f, -0.8f);
 
+    /// <summary>Where the bucket rests for a window of this edge offset: beyond its right edge.</summary>
+    public static Vector3 RestFor(float shift) => RestPosition + new Vector3(EdgeAnchor.Offset(EdgeAnchor.Right, parked: true, shift), 0, 0);
+
     /// <summary>Raised when the chicken scene's bucket is touched (the chicken scene listens).</summary>
     public static event Action? Touched;
     /// <summary>Raised when the chicken scene's bucket is released.</summary>
@@ -66,6 +69,8 @@ public sealed class Bucket : ClickableObject
         Object.LocalScale = new Vector3(1, 1, 1);
         if (Elements.inst != null) Object.SetParent(Elements.inst.Object);
         Object.Position = RestPosition;
+        // At rest it waits beyond the right edge of every window shape.
+        EdgeAnchor.Pin(Object, EdgeAnchor.Right, parked: true, shift: 0).Follow();
         shadow?.SetActive(true);
     }
 

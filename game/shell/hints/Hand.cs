@@ -15,6 +15,10 @@ public sealed class Hand : Component
 
     SpriteRenderer? Renderer => GetComponent<SpriteRenderer>();
     static float ShiftX => Main.instance?.shiftX ?? 0;
+    /// <summary>How far a wide window's right edge stands beyond a 16:9 one's: rest and parking move out by it.</summary>
+    static float Outward => EdgeAnchor.Offset(EdgeAnchor.Right, parked: true, ShiftX);
+    /// <summary>The way in from a parked place to the place by the edge.</summary>
+    static float Way => Reach + ShiftX + Outward;
 
     protected override void OnCreate() { if (!IsLive(inst)) inst = this; }
 
@@ -23,27 +27,34 @@ public sealed class Hand : Component
         Active(true);
         World.Tweens.KillTarget(Object);
         var p = Object.Position;
-        Object.Position = new Vector3(RestX, p.Y, p.Z);
+        Object.Position = new Vector3(RestX + Outward, p.Y, p.Z);
     }
 
     public void ShowHand(GameObject obj)
     {
         StartAtRest();
         Audio.instance?.PlaySound(6, false);
-        World.Tweens.MoveX(Object, RestX - Reach - ShiftX, speed).SetEase(Ease.Linear).OnComplete(() => HandRight(null));
-        World.Tweens.MoveX(obj, obj.Position.X - Reach - ShiftX, speed).SetEase(Ease.Linear);
+        World.Tweens.MoveX(Object, Object.Position.X - Way, speed).SetEase(Ease.Linear).OnComplete(() => HandRight(null));
+        // A prop first shown waits at its template place; out of a wide window's view it waits further out.
+        var anchor = obj.GetComponent<EdgeAnchor>() ?? EdgeAnchor.Pin(obj, EdgeAnchor.Right, parked: true, shift: 0);
+        if (anchor.parked) anchor.Follow();
+        World.Tweens.MoveX(obj, obj.Position.X - Way, speed).SetEase(Ease.Linear);
+        EdgeAnchor.Pin(obj, EdgeAnchor.Right, parked: false, ShiftX);
     }
 
     public void HideHand(GameObject obj)
     {
         StartAtRest();
-        World.Tweens.MoveX(Object, RestX - Reach - ShiftX, speed).SetEase(Ease.Linear).OnComplete(() => HandRight(obj));
+        World.Tweens.MoveX(Object, Object.Position.X - Way, speed).SetEase(Ease.Linear).OnComplete(() => HandRight(obj));
     }
 
     public void HandRight(GameObject? obj)
     {
-        World.Tweens.MoveX(Object, Object.Position.X + Reach + ShiftX, speed).SetEase(Ease.Linear).OnComplete(() => Active(false));
-        if (obj != null) World.Tweens.MoveX(obj, obj.Position.X + Reach + ShiftX, speed).SetEase(Ease.Linear);
+        float way = Way;
+        World.Tweens.MoveX(Object, Object.Position.X + way, speed).SetEase(Ease.Linear).OnComplete(() => Active(false));
+        if (obj == null) return;
+        World.Tweens.MoveX(obj, obj.Position.X + way, speed).SetEase(Ease.Linear);
+        EdgeAnchor.Pin(obj, EdgeAnchor.Right, parked: true, ShiftX);
     }
 
     public void Active(bool on)

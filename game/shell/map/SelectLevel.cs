@@ -32,7 +32,8 @@ public sealed class SelectLevel : Component
     public const float ScrollWidth = 7.09f;
     public const string PanRoutine = nameof(IEMuve);
 
-    static readonly AnimationCurve panCurve = new((0, PanFromX), (1, 0));
+    static readonly AnimationCurve panCurve = new((0, 0), (1, 1));
+    float seenShift = float.NaN;
 
     /// <summary>What a tap on each spot does: who reacts with which state, and the sounds to choose from.</summary>
     static readonly Dictionary<string, (Func<SelectLevel, GameObject?>? who, string? state, int first, int last)> reactions = new()
@@ -59,7 +60,8 @@ public sealed class SelectLevel : Component
     {
         var main = MainCtl;
         if (main == null || bg == null) return;
-        SetX(main.m_start ? PanFromX : main.startSelectLevelX);
+        SetX(main.m_start ? PanFromX : Clamp(main.startSelectLevelX));
+        seenShift = main.shiftX;
 
         if (krot?.GetComponent<Animator>() is { } mole) mole.Speed = 0;
         foreach (var b in bees) if (b != null) Pace(b, "bee", 3);
@@ -84,13 +86,35 @@ public sealed class SelectLevel : Component
         }
     }
 
+    /// <summary>The map's x kept between its two ends for the present window.</summary>
+    static float Clamp(float x)
+    {
+        float shift = MainCtl?.shiftX ?? 0;
+        if (x > shift) return shift;
+        if (x < -ScrollWidth - shift) return -ScrollWidth - shift;
+        return x;
+    }
+
+    /// <summary>A resize keeps the map within its ends (the opening pan keeps its own course).</summary>
+    protected override void OnUpdate()
+    {
+        if (MainCtl is not { } main || bg == null || main.shiftX == seenShift) return;
+        seenShift = main.shiftX;
+        if (IsRoutineRunning(PanRoutine)) return;
+        SetX(Clamp(bg.LocalPosition.X));
+        main.startSelectLevelX = bg.LocalPosition.X;
+    }
+
     void SetX(float x)
     {
         var p = bg!.LocalPosition;
         bg.LocalPosition = new Vector3(x, p.Y, p.Z);
     }
 
-    /// <summary>The opening pan of the first visit: from the right end of the farm to its start.</summary>
+    /// <summary>
+    /// The opening pan of the first visit: from the right end of the farm to its start, the left end as this
+    /// window shows it (a narrow window sees the barn whole only there).
+    /// </summary>
     IEnumerator<float> IEMuve()
     {
         yield return 1f;
@@ -98,7 +122,8 @@ public sealed class SelectLevel : Component
         while (true)
         {
             t += World.Time.DeltaTime * 0.3f;
-            if (bg != null) SetX(panCurve.Evaluate(t));
+            float end = MainCtl?.shiftX ?? 0;
+            if (bg != null) SetX(PanFromX + (end - PanFromX) * panCurve.Evaluate(t));
             if (t >= 1) yield break;
             yield return 0f;
         }
@@ -231,10 +256,7 @@ public sealed class SelectLevel : Component
         nextX = x;
         float step = count == 0 ? 0 : x - prevX;
         if (step != 0) isMoved = true;
-        float shift = MainCtl?.shiftX ?? 0;
-        float bx = bg.LocalPosition.X + step;
-        if (bx > shift) bx = shift;
-        else if (bx < -ScrollWidth - shift) bx = -ScrollWidth - shift;
+        float bx = Clamp(bg.LocalPosition.X + step);
         SetX(bx);
         // The map is shown where the child left it, however the child leaves.
         if (MainCtl is { } main) main.startSelectLevelX = bx;

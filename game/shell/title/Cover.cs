@@ -39,12 +39,6 @@ public sealed class Cover : Component
     {
         foreach (var o in moveObject) o.GetComponent<MoveObjects>()?.PlayAnimation(o);
 
-        float shift = Main.instance?.shiftX ?? 0;
-        Nudge(closeBtn, shift);
-        Nudge(musicBtn, -shift);
-        Nudge(tamuBtn, -shift);
-        Nudge(voiceBtn, -shift);
-
         foreach (var b in new[] { closeBtn, tamuBtn, musicBtn, playBtn, voiceBtn })
             if (b != null) b.LocalScale = new Vector3(0, 0, 1);
         PopIn(closeBtn, 1, PopInDelays[0]);
@@ -54,11 +48,6 @@ public sealed class Cover : Component
         PopIn(playBtn, 1, PopInDelays[4])?.OnComplete(CycleScalePlay);
 
         Play(pers, "Hi");
-    }
-
-    static void Nudge(GameObject? o, float dx)
-    {
-        if (o != null) o.LocalPosition += new Vector3(dx, 0, 0);
     }
 
     Tween? PopIn(GameObject? b, float scale, float delay) =>

@@ -32,9 +32,14 @@ public static class CoverTemplate
         cover.closeBtn = Button(root, "closeBtn", "btn_close", ClosePos, "quit");
         cover.tamuBtn = Button(root, "tamuBtn", "btn_settings", TamuPos, "tamu");
         cover.musicBtn = Button(root, "musicBtn", "btn_music_off", MusicPos, "Music");
+        // The quit button keeps to the left edge, the others to the right, through every resize.
+        cover.closeBtn.AddComponent<EdgeAnchor>().side = EdgeAnchor.Left;
+        cover.tamuBtn.AddComponent<EdgeAnchor>();
+        cover.musicBtn.AddComponent<EdgeAnchor>();
         cover.musicBtnOn = Make.Sprite(cover.musicBtn, "musicBtnOn", "title/btn_music_on", 0, 0, -0.01f);
         // Built at its popped-in size, so that the press look springs back to it.
         cover.voiceBtn = Button(root, "voiceBtn", "btn_voice", VoicePos, "Voice", 1.1f);
+        cover.voiceBtn.AddComponent<EdgeAnchor>();
         cover.voiceRus = Make.Sprite(cover.voiceBtn, "voiceRus", "title/btn_voice_on", 0, 0, -0.01f);
         cover.voiceEng = Make.Sprite(cover.voiceBtn, "voiceEng", "title/btn_voice_on", 0, 0, -0.01f);
         cover.voiceOff = Make.Sprite(cover.voiceBtn, "voiceOff", "title/btn_voice_off", 0, 0, -0.01f);

@@ -19,9 +19,10 @@ public static class FarmBackdrop
         Make.Sprite(parent, "hills_far", "farm/hills_far", 0, -0.12f, 17);
         Make.Sprite(parent, "hills_near", "farm/hills_near", 0, -0.4f, 16);
 
-        // Far scenery on the hill line, left and right of the logo.
+        // Far scenery on the hill line, left and right of the logo; the mill stays clear of the right-hand
+        // buttons even on a 4:3 window.
         Make.Sprite(parent, "barn", "farm/barn", -1.6f, -0.02f, 15.5f, 0.5f);
-        var mill = Make.Sprite(parent, "mill", "farm/mill", 1.02f, -0.06f, 15.5f, 0.45f);
+        var mill = Make.Sprite(parent, "mill", "farm/mill", 0.6f, -0.12f, 15.5f, 0.4f);
         var blades = Make.Sprite(mill, "blades", "farm/mill_blades", 0, 0.39f, -0.01f);
         Ambient(blades, "mill", moving);
         Make.Sprite(parent, "tree", "farm/tree", 2.35f, -0.05f, 15.6f, 0.55f).AddComponent<TreeRotate>();

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Farm.Engine;
+
+namespace Farm.Game.Shell;
+
+/// <summary>
+/// Keeps a screen-edge object beside its edge whatever the window's shape, and follows the window at once when it
+/// changes. Objects are laid out for a 16:9 window; <see cref="Main.shiftX"/> says how far the edges moved from
+/// there. An object that waits off screen (parked) moves out with a widening window but never in with a narrowing
+/// one, so that it is outside the view at every shape. While a tween moves the object the anchor waits and catches
+/// up when it ends.
+/// </summary>
+public sealed class EdgeAnchor : Component
+{
+    public const int Left = 1, Right = -1;
+
+    public int side = Right;
+    public bool parked;
+    /// <summary>The offset along x already applied to the object.</summary>
+    public float applied;
+
+    /// <summary>How far an object of this side and kind stands from its 16:9 place for the given edge offset.</summary>
+    public static float Offset(int side, bool parked, float shift) => side * (parked ? MathF.Min(shift, 0) : shift);
+
+    /// <summary>
+    /// Anchors the object (adding the anchor if it has none) and declares that its present place already suits
+    /// the given edge offset.
+    /// </summary>
+    public static EdgeAnchor Pin(GameObject o, int side, bool parked, float shift)
+    {
+        var a = o.GetComponent<EdgeAnchor>() ?? o.AddComponent<EdgeAnchor>();
+        a.side = side; a.parked = parked; a.applied = Offset(side, parked, shift);
+        return a;
+    }
+
+    // Not at creation: Pin adds the anchor first and sets its fields after.
+    protected override void OnStart() => Follow();
+    protected override void OnUpdate() => Follow();
+
+    /// <summary>Moves the object to where the present window wants it, unless a tween is moving it.</summary>
+    public void Follow()
+    {
+        if (Main.instance is not { } main || Object.IsDestroyed) return;
+        float want = Offset(side, parked, main.shiftX);
+        if (want == applied || World.Tweens.IsMoving(Object)) return;
+        Object.Position += new Vector3(want - applied, 0, 0);
+        applied = want;
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Farm.Engine;
+using Farm.Game.Shell;
+
+namespace Farm.Game.Tests;
+
+/// <summary>What stands by the window's edges, for every shape from 4:3 to 32:9 and through a resize.</summary>
+public class LayoutTests
+{
+    public static readonly TheoryData<int, int> Shapes = new()
+    {
+        { 1024, 768 }, { 1280, 720 }, { 2560, 1080 }, { 3840, 1080 },
+    };
+
+    static float RightEdge(GameRun g) => g.World.Camera.VisibleWidth / 2;
+
+    static void Resize(GameRun g, int w, int h)
+    {
+        g.World.Camera.Resize(w, h);
+        g.Host.StepFrames();
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Edge_buttons_follow_the_window_at_once_when_it_changes_shape(int w, int h)
+    {
+        using var g = new GameRun();
+        g.Host.RunSeconds(1.5f);
+        Resize(g, w, h);
+        float shift = g.Main.shiftX, edge = RightEdge(g);
+        var title = g.Main.scene!;
+        Assert.Equal(CoverTemplate.ClosePos.X + shift, title.Find("closeBtn")!.Position.X, 3);
+        foreach (var (name, home) in new[] { ("tamuBtn", CoverTemplate.TamuPos), ("musicBtn", CoverTemplate.MusicPos), ("voiceBtn", CoverTemplate.VoicePos) })
+        {
+            var b = title.Find(name)!;
+            Assert.Equal(home.X - shift, b.Position.X, 3);
+            Assert.InRange(b.Position.X + 0.3f, 0, edge);
+        }
+
+        // The back button on the map, and the map kept within its ends, through one more change of shape.
+        g.SwitchTo("menu");
+        var back = g.Main.gotoMenuBtn!;
+        var bg = SelectLevel.instance!.bg!;
+        foreach (var (sw, sh) in new[] { (w, h), (1280, 720), (w, h) })
+        {
+            Resize(g, sw, sh);
+            shift = g.Main.shiftX;
+            Assert.Equal(-1.88f + shift, back.Position.X, 3);
+            Assert.InRange(back.Position.X - 0.3f, -RightEdge(g), 0);
+        }
+        g.Host.RunSeconds(6);   // the opening pan ends at the farm's left end for this window
+        Assert.Equal(g.Main.shiftX, bg.LocalPosition.X, 3);
+        Resize(g, 1024, 768);
+        Assert.InRange(bg.LocalPosition.X, -SelectLevel.ScrollWidth - g.Main.shiftX, g.Main.shiftX);
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void What_waits_off_screen_is_outside_the_view_at_every_shape_and_after_a_resize(int w, int h)
+    {
+        using var g = new GameRun(w, h);
+        using var t = new ParkedPropScene(g.World);
+        g.SwitchTo(ParkedPropScene.Name);
+        var prop = g.Main.scene!.Find("tool")!;
+        var c = prop.GetComponent<ClickableObject>()!;
+        var bucket = Bucket.inst!.Object;
+
+        void AssertOutside(string when)
+        {
+            float edge = RightEdge(g);
+            Assert.True(prop.Position.X - ParkedPropScene.Half >= edge, $"{when}: the tool at {prop.Position.X} shows inside {edge}");
+            Assert.True(bucket.Position.X - 0.35f >= edge, $"{when}: the bucket at {bucket.Position.X} shows inside {edge}");
+        }
+
+        c.Show();
+        g.Host.RunSeconds(0.8f);
+        float home = ParkedPropScene.Start.X - 1.23f - g.Main.shiftX;
+        Assert.Equal(home, prop.Position.X, 3);
+        Assert.InRange(prop.Position.X + ParkedPropScene.Half, 0, RightEdge(g));
+        c.Hide();
+        g.Host.RunSeconds(1.6f);
+        AssertOutside("taken away");
+
+        foreach (var (sw, sh) in new[] { (3840, 1080), (1024, 768), (w, h) })
+        {
+            Resize(g, sw, sh);
+            AssertOutside($"resized to {sw}x{sh}");
+        }
+
+        // Brought in again after a resize, it stops by the present edge.
+        c.isEnd = false;
+        Resize(g, 2560, 1080);
+        c.Show();
+        g.Host.RunSeconds(0.8f);
+        Assert.Equal(ParkedPropScene.Start.X - 1.23f - g.Main.shiftX, prop.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_tool_at_its_place_follows_the_edge_when_the_window_changes()
+    {
+        using var g = new GameRun();
+        using var t = new ParkedPropScene(g.World);
+        g.SwitchTo(ParkedPropScene.Name);
+        var prop = g.Main.scene!.Find("tool")!;
+        prop.GetComponent<ClickableObject>()!.Show();
+        g.Host.RunSeconds(0.8f);
+        Resize(g, 1024, 768);
+        Assert.Equal(ParkedPropScene.Start.X - 1.23f - g.Main.shiftX, prop.Position.X, 3);
+        Assert.InRange(prop.Position.X + ParkedPropScene.Half, 0, RightEdge(g));
+    }
+}
+
+/// <summary>A scene with one tool waiting beyond the right edge, as the sponge and the rag do.</summary>
+sealed class ParkedPropScene : IDisposable
+{
+    public const string Name = "test_parked";
+    public static readonly Vector2 Start = new(1.46f + 1.23f, -0.35f);
+    public const float Half = 0.25f;
+    static GameObject? template;
+
+    public ParkedPropScene(World world)
+    {
+        var root = Make.Root(world, "sceneParked");
+        root.SetActive(false);
+        var tool = Make.Solid(root, "tool", Color.White, Half * 2, Half * 2, Start.X, Start.Y, 0);
+        Make.Collider(tool);
+        Make.With<DragBack>(tool, p => { p.isDrag = true; p.uid = "tool"; });
+        template = root;
+        SceneTable.Add(new SceneEntry(Name, _ => template, () => { }, "game"));
+    }
+
+    public void Dispose() { SceneTable.Remove(Name); template = null; }
+}
