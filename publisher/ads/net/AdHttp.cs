@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using System.Globalization;
 using System.IO.Compression;
 using System.Net;
 using System.Text;
@@ -28,32 +30,35 @@ internal static class AdHttp
 
     public static TimeSpan Timeout => client.Timeout;
 
-    public static async Task<HttpOutcome> PostAsync(string url, IReadOnlyList<KeyValuePair<string, string>> fields, bool gzip)
+    /// <param name="readAnswer">False for commands that never use the answer: a 2xx status is success, whatever the body.</param>
+    public static async Task<HttpOutcome> PostAsync(string url, IReadOnlyList<KeyValuePair<string, string>> fields, bool gzip, bool readAnswer = true)
     {
         using var req = new HttpRequestMessage(HttpMethod.Post, url);
         var form = new MultipartFormDataContent();
         foreach (var kv in fields) form.Add(new StringContent(kv.Value, Encoding.UTF8), kv.Key);
         req.Content = form;
         SetAcceptEncoding(req, gzip);
-        return await ExchangeAsync(req, gzip).ConfigureAwait(false);
+        return await ExchangeAsync(req, gzip, readAnswer).ConfigureAwait(false);
     }
 
     public static async Task<HttpOutcome> GetAsync(string url)
     {
         using var req = new HttpRequestMessage(HttpMethod.Get, url);
         SetAcceptEncoding(req, true);
-        return await ExchangeAsync(req, true).ConfigureAwait(false);
+        return await ExchangeAsync(req, true, true).ConfigureAwait(false);
     }
 
     static void SetAcceptEncoding(HttpRequestMessage req, bool gzip) =>
         req.Headers.TryAddWithoutValidation("Accept-Encoding", gzip ? "gzip" : "");
 
-    static async Task<HttpOutcome> ExchangeAsync(HttpRequestMessage req, bool gzip)
+    static async Task<HttpOutcome> ExchangeAsync(HttpRequestMessage req, bool gzip, bool readAnswer)
     {
         try
         {
             using var resp = await client.SendAsync(req, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
             if (!resp.IsSuccessStatusCode) return new(false, "", $"HTTP {(int)resp.StatusCode}", null);
+            // The body is left unread: its size or content cannot turn a delivered event into a failure.
+            if (!readAnswer) return new(true, "", null, null);
             if (resp.Content.Headers.ContentLength is long len && len > MaxAnswerBytes)
                 return new(false, "", $"answer too large ({len} bytes)", null);
             await using var body = await resp.Content.ReadAsStreamAsync().ConfigureAwait(false);
@@ -88,8 +93,10 @@ internal static class AdHttp
     static bool LooksGzip(byte[] b) => b.Length >= 2 && b[0] == 0x1f && b[1] == 0x8b;
 
     /// <summary>
-    /// Gunzips with the size cap and checks the trailer (length and CRC), because the decoder itself stops
-    /// quietly at the end of a cut-off stream and would hand on half an answer.
+    /// Gunzips with the size cap. An answer may be several gzip members one after another (RFC 1952); the
+    /// decoder reads them all and checks the trailer (CRC and length) of each member it finishes, but stops
+    /// quietly where a cut-off stream ends and would hand on half an answer. So the last eight bytes must be
+    /// the trailer of the last member: the length and CRC of the output's tail that member made.
     /// </summary>
     internal static HttpOutcome Gunzip(byte[] bytes)
     {
@@ -107,9 +114,10 @@ internal static class AdHttp
             var data = ms.GetBuffer();
             int len = (int)ms.Length;
             if (bytes.Length < 18) return new(false, "", "gzip answer cut short", null);
-            uint crc = BitConverter.ToUInt32(bytes, bytes.Length - 8);
-            uint size = BitConverter.ToUInt32(bytes, bytes.Length - 4);
-            if (size != (uint)len || crc != Crc32(data, len)) return new(false, "", "gzip answer cut short or damaged", null);
+            uint crc = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(bytes.Length - 8));
+            uint size = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4));
+            if (size > (uint)len || crc != Crc32(data.AsSpan(len - (int)size, (int)size)))
+                return new(false, "", "gzip answer cut short or damaged", null);
             return new(true, DecodeUtf8(data, 0, len), null, null);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException)
@@ -119,6 +127,47 @@ internal static class AdHttp
     }
 
     static string DecodeUtf8(byte[] b, int offset, int count) => Encoding.UTF8.GetString(b, offset, count);
+
+    /// <summary>Longest piece of a server's text that goes into a log line.</summary>
+    public const int MaxLoggedChars = 200;
+
+    /// <summary>
+    /// A server's text as a log line may show it: at most <see cref="MaxLoggedChars"/> characters, with line
+    /// breaks, control and format characters escaped, so that an answer cannot forge or hide log lines.
+    /// </summary>
+    internal static string ForLog(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        var sb = new StringBuilder(Math.Min(text.Length, MaxLoggedChars) + 8);
+        int i = 0;
+        for (; i < text.Length && i < MaxLoggedChars; i++)
+        {
+            char c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                if (i + 1 >= MaxLoggedChars) break;   // a pair is kept whole or left out
+                sb.Append(c).Append(text[++i]);
+                continue;
+            }
+            switch (c)
+            {
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                case '\\': sb.Append("\\\\"); break;
+                default:
+                    if (NeedsEscape(c)) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        if (i < text.Length) sb.Append('…');
+        return sb.ToString();
+    }
+
+    /// <summary>Controls, invisible format marks (such as direction overrides), line separators and lone surrogates.</summary>
+    static bool NeedsEscape(char c) => char.IsControl(c) || char.GetUnicodeCategory(c) is UnicodeCategory.Format
+        or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator or UnicodeCategory.Surrogate;
 
     static readonly uint[] crcTable = MakeCrcTable();
 
@@ -134,10 +183,10 @@ internal static class AdHttp
         return t;
     }
 
-    static uint Crc32(byte[] data, int len)
+    static uint Crc32(ReadOnlySpan<byte> data)
     {
         uint c = 0xFFFFFFFFu;
-        for (int i = 0; i < len; i++) c = crcTable[(c ^ data[i]) & 0xFF] ^ (c >> 8);
+        foreach (var b in data) c = crcTable[(c ^ b) & 0xFF] ^ (c >> 8);
         return c ^ 0xFFFFFFFFu;
     }
 }

@@ -23,6 +23,10 @@ public static class Commands
     public static bool IsQueued(E e) => e is E._EVENT_ON_LOADED or E._EVENT_LOAD_FAILED or E._EVENT_SHOWING
         or E._EVENT_SHOW_ERROR or E._EVENT_CLICK or E._CRASH_REPORT;
 
+    /// <summary>Commands whose answer text is handed on; the others need only a 2xx status.</summary>
+    public static bool UsesAnswer(E e) => e is E._RUZIRUD_INIT or E._RUZIRUD_SCENARIO_GET or E._RUZIRUD_RESERVE
+        or E._EVENT_RATE_APP or E._EVENT_REWARD;
+
     /// <summary>Commands whose answer is gzip-compressed.</summary>
     public static bool IsGzip(E e) => e is E._RUZIRUD_INIT or E._RUZIRUD_SCENARIO_GET or E._RUZIRUD_RESERVE;
 }

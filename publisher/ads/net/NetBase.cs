@@ -97,7 +97,8 @@ public abstract class NetBase
 
     protected abstract string OperatingSystemForReserve { get; }
 
-    protected void Send(NetInfo info)
+    /// <summary>Sends or queues the request; false when the full queue dropped it.</summary>
+    protected bool Send(NetInfo info)
     {
         if (Commands.IsQueued(info.me_netCommand))
         {
@@ -106,14 +107,15 @@ public abstract class NetBase
                 droppedCount++;
                 if (droppedCount == 1 || droppedCount % 100 == 0)
                     AdLog.Warning(Log, $"request queue full ({ml_netOthers.Count}); {info.me_netCommand} dropped ({droppedCount} so far)");
-                return;
+                return false;
             }
             ml_netOthers.Add(info);
             if (m_routineOthers == null && m_routineSessions == null) StartQueueHead(false);
-            return;
+            return true;
         }
         if (info.me_netCommand == Commands.E._SESSION_TIME) m_routineSessions = info;
         StartSend(info, false);
+        return true;
     }
 
     /// <summary>True when the queue would drop a request now.</summary>
@@ -152,12 +154,13 @@ public abstract class NetBase
         }
         bool isGet = info.me_netCommand == Commands.E._RUZIRUD_RESERVE;
         bool gzip = Commands.IsGzip(info.me_netCommand);
+        bool readAnswer = Commands.UsesAnswer(info.me_netCommand);
         var fields = info.ml_postParams.ToArray();
         long id = Interlocked.Increment(ref sendSeq);
         var task = Task.Run(async () =>
         {
             HttpOutcome outcome;
-            try { outcome = isGet ? await AdHttp.GetAsync(url).ConfigureAwait(false) : await AdHttp.PostAsync(url, fields, gzip).ConfigureAwait(false); }
+            try { outcome = isGet ? await AdHttp.GetAsync(url).ConfigureAwait(false) : await AdHttp.PostAsync(url, fields, gzip, readAnswer).ConfigureAwait(false); }
             catch (Exception e) { outcome = new HttpOutcome(false, "", e.GetType().Name + ": " + e.Message, null); }
             mainThread.Post(() => Finish(info, outcome));
         });
@@ -170,9 +173,9 @@ public abstract class NetBase
         try
         {
             if (!outcome.Ok && outcome.Problem != null)
-                AdLog.Warning(Log, $"{info.me_netCommand} failed: {outcome.Problem} ({info.m_urlRequest})");
+                AdLog.Warning(Log, $"{info.me_netCommand} failed: {AdHttp.ForLog(outcome.Problem)} ({info.m_urlRequest})");
             if (outcome.Note != null)
-                AdLog.Warning(Log, $"{info.me_netCommand}: {outcome.Note}: {Shorten(outcome.Text)}");
+                AdLog.Warning(Log, $"{info.me_netCommand}: {outcome.Note}: {AdHttp.ForLog(outcome.Text)}");
             var text = outcome.Ok ? outcome.Text ?? "" : "";
             switch (info.me_netCommand)
             {
@@ -229,6 +232,4 @@ public abstract class NetBase
     }
 
     protected abstract void OnHandlerFailed(NetInfo info, Exception e);
-
-    static string Shorten(string s) => s.Length <= 200 ? s : s[..200] + "…";
 }

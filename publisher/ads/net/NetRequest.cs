@@ -226,7 +226,6 @@ public sealed class NetRequest : NetBase, INetRequest
         var d = Dev;
         var details = AdSecrets.Redact(_crashDetails ?? "");
         var report = AdSecrets.Redact((_error ?? "").Replace("&", "$"));
-        AdLog.Error(Log, $"crash report: {details} {report}");
         var info = Make(Commands.E._CRASH_REPORT, BuildConfig._URL_CRASH_REPORT);
         info.Add(Keys._SDK_VERSION_CODE, d._SDK_VERSION_FULL)
             .Add(Keys._OPERATING_SYSTEM_VERSION, d._OPERATING_SYSTEM_VERSION)
@@ -236,7 +235,7 @@ public sealed class NetRequest : NetBase, INetRequest
             .Add(Keys._CRASH_DETAILS, details)
             .Add(Keys._CRASH_REPORT, report)
             .Add(Keys._TIME, TimeStamp());
-        Send(info);
+        AdLog.Error(Log, Send(info) ? $"crash report queued: {details} {report}" : $"crash report dropped, the request queue is full: {details} {report}");
     });
 
     protected override void OnHandlerFailed(NetInfo info, Exception e) =>
