@@ -19,8 +19,8 @@ public static class DesktopProgram
     public static int Run(string[] args, Action<World, LaunchOptions>? boot = null)
     {
         boot ??= BootGame;
-        var log = new ConsoleLog { Writer = Console.Error };
-        var options = LaunchOptions.Parse(args, out var error, KnownLanguages(log));
+        var console = new ConsoleLog { Writer = Console.Error };
+        var options = LaunchOptions.Parse(args, out var error, KnownLanguages(console));
         if (options == null)
         {
             Console.Error.WriteLine($"farm: {error}");
@@ -31,6 +31,10 @@ public static class DesktopProgram
         if (options.AdServer != null && !Farm.Publisher.Ads.AdServerSettings.Override(options.AdServer))
             Console.Error.WriteLine($"farm: --ad-server {options.AdServer} is not a usable web address; the ads stay offline");
 
+        using var file = new RotatingFileLog(RotatingFileLog.DefaultDirectory());
+        ILog log = file.Problem == null ? new TeeLog(console, file) : console;
+        if (file.Problem != null) console.Warning(file.Problem);
+        else log.Info($"log file: {file.FilePath}");
         var store = new FileKeyValueStore(SettingsPath(options), log);
         try
         {
@@ -49,6 +53,17 @@ public static class DesktopProgram
         var file = Path.Combine(Resources.FindAssetRoot(), "db", "dbLanguage.json");
         if (!File.Exists(file)) return null;
         return Farm.Publisher.Shell.TamuSetting.ReadLanguageTable(file, log)?.Select(l => (l.m_languageID, l.m_name)).ToList();
+    }
+
+    /// <summary>
+    /// The window the run opens: the size and full-screen state the last run left, unless the command line says
+    /// otherwise. Screenshots keep the command line's size so that they repeat.
+    /// </summary>
+    public static LaunchOptions WithRememberedWindow(LaunchOptions o, Windowing.WindowState remembered)
+    {
+        if (o.Screenshot != null) return o;
+        if (!o.WindowGiven) o = o with { Width = remembered.Width, Height = remembered.Height };
+        return o with { Fullscreen = o.Fullscreen || remembered.FullScreen };
     }
 
     public static string SettingsPath(LaunchOptions o) =>
@@ -80,10 +95,12 @@ public static class DesktopProgram
         if (o.Screenshot != null) UseOffscreenVideoWithoutDisplay(log);
         // In touch mode the mouse is a finger of its own; a real touch must not also move the mouse.
         if (o.Touch) SetNativeEnv("SDL_TOUCH_MOUSE_EVENTS", "0");
+        var remembered = Windowing.WindowState.Load(store, log);
+        o = WithRememberedWindow(o, remembered);
         FarmGame? game = null;
         try
         {
-            game = new FarmGame(o, log, store, boot);
+            game = new FarmGame(o, log, store, boot, remembered);
             // Ctrl+C or a session ending closes the window the normal way, so the settings are saved.
             var quit = game;
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; quit.RequestQuit(); });

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Farm.Desktop.Audio;
 using Farm.Desktop.Rendering;
+using Farm.Desktop.Windowing;
 using Farm.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -22,13 +23,15 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
     readonly ILog log;
     readonly IKeyValueStore store;
     readonly Action<World, LaunchOptions> boot;
+    readonly WindowState remembered;
+    readonly KeyboardHabits keys = new();
+    readonly Queue<KeyAction> keyActions = new();
     readonly Stopwatch frameClock = new();
     readonly Dictionary<int, NVector2> fingers = new();
     readonly List<int> gone = new();
     World? world;
     QuadDrawer? drawer;
     TextureCache? textures;
-    KeyboardState lastKeys;
     Point windowedSize;
     bool resizing;
     bool captured;
@@ -38,8 +41,9 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
     /// <summary>The window and GL context exist and the game is built.</summary>
     public bool Started { get; private set; }
 
-    public FarmGame(LaunchOptions options, ILog log, IKeyValueStore store, Action<World, LaunchOptions> boot)
+    public FarmGame(LaunchOptions options, ILog log, IKeyValueStore store, Action<World, LaunchOptions> boot, WindowState? remembered = null)
     {
+        this.remembered = remembered ?? WindowState.Default;
         this.options = options;
         this.log = log;
         this.store = store;
@@ -59,10 +63,18 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.Title = "Farm";
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.KeyDown += (_, e) => { if (keys.Down(e.Key) is var a and not KeyAction.None) keyActions.Enqueue(a); };
+        Window.KeyUp += (_, e) => keys.Up(e.Key);
     }
 
     protected override void Initialize()
     {
+        WindowIcon.Apply(Window.Handle, Resources.FindAssetRoot(), log);
+        if (options.Screenshot == null && remembered.PlaceOn(SdlWindow.Displays().ConvertAll(d => (d.X, d.Y, d.W, d.H))) is var (x, y))
+        {
+            Window.Position = new Point(x, y);
+            placedAt = new Point(x, y);
+        }
         if (options.Fullscreen) SetFullScreen(true);
         base.Initialize();
     }
@@ -94,7 +106,7 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
             TouchPanel.DisplayWidth = pp.BackBufferWidth;
             TouchPanel.DisplayHeight = pp.BackBufferHeight;
         }
-        world.Platform.Quitting += Exit;
+        world.Platform.Quitting += RequestQuit;
         boot(world, options);
         textures.PreloadAll();
         frameClock.Start();
@@ -136,17 +148,95 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
     }
 
     volatile bool quitRequested;
+    bool closing;
+    readonly Stopwatch sinceCloseAsked = new();
 
     /// <summary>Closes the window at the next frame; safe from any thread.</summary>
     public void RequestQuit() => quitRequested = true;
 
+    /// <summary>The close button (and a window manager's Alt+F4) asks the game's quit path instead of closing.</summary>
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (!closing && world != null && options.Screenshot == null)
+        {
+            args.Cancel = true;
+            AskToClose();
+            return;
+        }
+        if (world != null && options.Screenshot == null) CurrentWindowState().Save(store);
+        base.OnExiting(sender, args);
+    }
+
+    /// <summary>One close request however fast the keys and the close button come (a second one would ask twice).</summary>
+    void AskToClose()
+    {
+        if (sinceCloseAsked.IsRunning && sinceCloseAsked.Elapsed.TotalSeconds < 0.5) return;
+        sinceCloseAsked.Restart();
+        world!.Platform.RequestClose();
+    }
+
+    Point? placedAt;
+    Point frameOffset;
+    int framesShown;
+
+    /// <summary>
+    /// Some window managers put the frame, not the inside, where the window is asked to go; what the first frames
+    /// show beside what was asked is kept, so that the place saved is the place asked for, not one a border lower.
+    /// </summary>
+    void MeasureFrameOffset()
+    {
+        if (placedAt is not { } asked || ++framesShown != 30 || graphics.IsFullScreen) return;
+        var at = Window.Position;
+        frameOffset = new Point(at.X - asked.X, at.Y - asked.Y);
+        if (Math.Abs(frameOffset.X) > 200 || Math.Abs(frameOffset.Y) > 200) frameOffset = Point.Zero;
+    }
+
+    /// <summary>The window as this run leaves it; in full screen the windowed place is the one it came with.</summary>
+    WindowState CurrentWindowState()
+    {
+        var full = graphics.IsFullScreen;
+        var at = Window.Position - frameOffset;
+        return new WindowState(windowedSize.X, windowedSize.Y, full ? remembered.X : at.X, full ? remembered.Y : at.Y, full);
+    }
+
+    /// <summary>Minimized or out of focus, the game stands still and is silent (screenshots never pause).</summary>
+    bool FollowFocus()
+    {
+        bool away = options.Screenshot == null && (!IsActive || SdlWindow.IsMinimized(Window.Handle));
+        if (away != world!.IsPaused)
+        {
+            world.SetApplicationPaused(away);
+            if (!away) frameClock.Restart();
+        }
+        return away;
+    }
+
+    void FollowKeys(bool paused)
+    {
+        if (paused) keys.ReleaseAll();
+        while (keyActions.TryDequeue(out var a))
+        {
+            switch (a)
+            {
+                case KeyAction.Back:
+                    if (paused || options.Autoplay != null) break;
+                    log.Info("back key");
+                    world!.Input.ReportBack();
+                    break;
+                case KeyAction.Quit: AskToClose(); break;
+                case KeyAction.ToggleFullScreen: SetFullScreen(!graphics.IsFullScreen); break;
+            }
+        }
+    }
+
     protected override void Update(GameTime gameTime)
     {
-        if (quitRequested) { Exit(); return; }
+        if (quitRequested) { closing = true; Exit(); return; }
         if (world == null) return;
-        var keys = Keyboard.GetState();
-        if (keys.IsKeyDown(Keys.F11) && !lastKeys.IsKeyDown(Keys.F11)) SetFullScreen(!graphics.IsFullScreen);
-        lastKeys = keys;
+        bool paused = FollowFocus();
+        MeasureFrameOffset();
+        FollowKeys(paused);
+        if (paused) { base.Update(gameTime); return; }
 
         FollowBackBuffer();
         // While the autoplay bot plays, it is the only hand on the game.
@@ -242,6 +332,7 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
         {
             captured = true;
             Capture(items);
+            closing = true;
             Exit();
             return;
         }

@@ -10,6 +10,8 @@ public sealed record LaunchOptions
     public bool Touch { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>The size came from --window (it wins over the size the last run left).</summary>
+    public bool WindowGiven { get; init; }
     public int? Language { get; init; }
     /// <summary>Null: a fresh seed for play, 1 for screenshots and headless runs so they repeat.</summary>
     public int? Seed { get; init; }
@@ -94,7 +96,7 @@ public sealed record LaunchOptions
                 {
                     var v = Value();
                     if (!TryParseSize(v, out var w, out var h)) { error = $"--window wants WxH (at least 320x240), got '{v}'"; return (null, error); }
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, WindowGiven = true };
                     break;
                 }
                 case "--lang":

@@ -110,6 +110,7 @@ public sealed class DesktopAudioBackend : IAudioBackend
             inst.IsLooped = v.Loop;
             inst.Volume = Math.Clamp(v.Volume, 0, 1);
             inst.Play();
+            if (paused) inst.Pause();
             v.Instance = inst;
         }
         catch (Exception e) when (e is InvalidOperationException or InstancePlayLimitException)
@@ -131,10 +132,29 @@ public sealed class DesktopAudioBackend : IAudioBackend
         if (v.Instance != null) v.Instance.Volume = Math.Clamp(volume, 0, 1);
     }
 
+    bool paused;
+
+    /// <summary>In the background every sound holds where it is; coming back, each goes on from there.</summary>
+    public void Pause(bool pause)
+    {
+        if (pause == paused) return;
+        paused = pause;
+        foreach (var v in voices.Values)
+        {
+            if (v.Instance == null) continue;
+            try
+            {
+                if (pause && v.Instance.State == SoundState.Playing) v.Instance.Pause();
+                else if (!pause && v.Instance.State == SoundState.Paused) v.Instance.Resume();
+            }
+            catch (InvalidOperationException) { }
+        }
+    }
+
     public bool IsPlaying(int voice)
     {
         if (!voices.TryGetValue(voice, out var v)) return false;
-        if (v.Instance != null) return v.Instance.State == SoundState.Playing;
+        if (v.Instance != null) return v.Instance.State == SoundState.Playing || (paused && v.Instance.State == SoundState.Paused);
         // Waiting for its data, or undecodable: keep time like the silent backend would.
         return v.Loop || Now < v.RequestedAt + v.Clip.Length;
     }

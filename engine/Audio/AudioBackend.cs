@@ -12,6 +12,8 @@ public interface IAudioBackend : IDisposable
     void SetVolume(int voice, float volume);
     bool IsPlaying(int voice);
     void Update();
+    /// <summary>Silences every playing sound while the app is in the background (true) and lets them go on (false).</summary>
+    void Pause(bool paused) { }
 }
 
 /// <summary>Plays nothing but tracks each sound's time, like a device would.</summary>
@@ -38,6 +40,9 @@ public class SilentAudioBackend : IAudioBackend
         voices.TryGetValue(voice, out var v) && (v.loop || Now < v.end - 1e-6);
 
     public void Update() { }
+    /// <summary>Game time stands still while paused, so the sounds' end times need no change.</summary>
+    public virtual void Pause(bool paused) => IsPaused = paused;
+    public bool IsPaused { get; private set; }
     public virtual void Dispose() { }
 }
 
@@ -69,6 +74,12 @@ public sealed class RecordingAudioBackend : SilentAudioBackend
     public override void SetVolume(int voice, float volume)
     {
         if (playing.TryGetValue(voice, out var p)) events.Add(new Event(T, "volume", p.source, p.clip, volume, false, voice));
+    }
+
+    public override void Pause(bool paused)
+    {
+        base.Pause(paused);
+        events.Add(new Event(T, paused ? "pause" : "resume", "", "", 0, false, 0));
     }
 
     public IEnumerable<Event> Plays => events.Where(e => e.Kind == "play");

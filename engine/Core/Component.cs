@@ -29,12 +29,18 @@ public abstract class Component
     protected virtual void OnDestroy() { }
     /// <summary>Called on the copy after a template copy, before <see cref="OnCreate"/>.</summary>
     protected virtual void OnCopied() { }
+    /// <summary>
+    /// The app went to the background (true: minimized, or its window lost the focus) or came back (false).
+    /// Game time stands still in between.
+    /// </summary>
+    protected virtual void OnApplicationPause(bool isPause) { }
 
     internal void CallCreate() => OnCreate();
     internal void CallStart() => OnStart();
     internal void CallUpdate() => OnUpdate();
     internal void CallDestroy() => OnDestroy();
     internal void CallCopied() => OnCopied();
+    internal void CallApplicationPause(bool isPause) => OnApplicationPause(isPause);
 
     // ---- routines ----
     /// <summary>

@@ -31,6 +31,19 @@ public sealed class Platform
     public bool QuitRequested { get; private set; }
     public event Action? Quitting;
 
+    /// <summary>
+    /// Someone asked the app to close (the window's close button, Alt+F4). The game answers through its own quit
+    /// path, which may ask first; with nobody listening the app quits.
+    /// </summary>
+    public event Action? CloseRequested;
+
+    public void RequestClose()
+    {
+        world.Log.Info("close requested");
+        if (CloseRequested is { } handler) handler();
+        else Quit();
+    }
+
     public void Quit()
     {
         if (QuitRequested) return;

@@ -163,16 +163,54 @@ public sealed class World : IDisposable
     public GameObject Instantiate(GameObject template, GameObject? parent = null) =>
         TemplateCopier.Copy(this, template, parent);
 
+    // ---- pause ----
+    /// <summary>True while the app is in the background: frames do nothing and the sound is paused.</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>
+    /// The host reports the app going to the background (minimized, focus lost) and coming back. While paused,
+    /// game time stands still and the sound is silent; every live component on an active object hears of it
+    /// through <see cref="Component.OnApplicationPause"/>.
+    /// </summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (IsDisposed || paused == IsPaused) return;
+        IsPaused = paused;
+        Log.Info(paused ? "app paused (in the background)" : "app resumed");
+        try { Audio.Pause(paused); }
+        catch (Exception e) { ReportException(paused ? "pausing the sound" : "resuming the sound", e); }
+        var snapshot = new List<Component>();
+        foreach (var r in roots) CollectActive(r, snapshot);
+        foreach (var c in snapshot)
+        {
+            if (c.destroyed || !c.Enabled) continue;
+            try { c.CallApplicationPause(paused); }
+            catch (Exception e) { ReportException($"{c.GetType().Name}.OnApplicationPause on '{c.gameObject.Name}'", e); }
+        }
+    }
+
+    static void CollectActive(GameObject o, List<Component> into)
+    {
+        if (o.destroyed || !o.activeSelf) return;
+        foreach (var c in o.components) if (c.created && !c.destroyed) into.Add(c);
+        foreach (var child in o.children) CollectActive(child, into);
+    }
+
     // ---- frame ----
-    /// <summary>One frame: queued closures, input, updates, routines, tweens, animation, particles, scene loads.</summary>
+    /// <summary>
+    /// One frame: queued closures, input, updates, routines, tweens, animation, particles, scene loads.
+    /// While the app is paused a frame does nothing: game time does not move.
+    /// </summary>
     public void Step(float dt)
     {
+        if (IsPaused) { Time.DeltaTime = 0; return; }
         Time.DeltaTime = dt;
         Time.TimeAsDouble += dt;
         Time.FrameCount++;
         MainThread.Drain();
         Input.BeginFrame();
         Input.DispatchPointerNotifications();
+        Input.DispatchBack();
 
         updateSnapshot.Clear();
         updateSnapshot.AddRange(live);

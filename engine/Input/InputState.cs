@@ -13,6 +13,12 @@ public interface IPointerDragHandler { void OnPointerDrag(); }
 public interface IPointerUpHandler { void OnPointerUp(); }
 
 /// <summary>
+/// Takes the back key (Escape on a keyboard, the system back button on a phone). Handlers are asked newest first
+/// (an open dialog before the screen under it); the first that answers true has taken the press.
+/// </summary>
+public interface IBackHandler { bool OnBack(); }
+
+/// <summary>
 /// Touches and the mouse as this frame sees them. Hosts report raw pointer changes between frames; the
 /// state turns them into phases. Touches also drive the mouse from their first finger, so mouse-mode code
 /// can be played by touch. Positions are screen pixels from the bottom-left.
@@ -29,7 +35,41 @@ public sealed class InputState
     bool rawMouseDown, rawMouseUp, rawMouseHeld;
     BoxCollider2D? pressedCollider;
 
+    readonly List<IBackHandler> backHandlers = new();
+    readonly List<IBackHandler> backScratch = new();
+    bool backPending;
+
     internal InputState(World world) { this.world = world; }
+
+    // ---- the back key ----
+    /// <summary>The host saw the back key go down; the next frame hands it to the newest willing handler.</summary>
+    public void ReportBack() => backPending = true;
+
+    /// <summary>Registers a handler (again: it moves to the front). A component is asked only while it is live and active.</summary>
+    public void AddBackHandler(IBackHandler handler)
+    {
+        backHandlers.Remove(handler);
+        backHandlers.Add(handler);
+    }
+
+    public void RemoveBackHandler(IBackHandler handler) => backHandlers.Remove(handler);
+
+    internal void DispatchBack()
+    {
+        if (!backPending) return;
+        backPending = false;
+        backHandlers.RemoveAll(h => h is Component { IsAlive: false });
+        backScratch.Clear();
+        backScratch.AddRange(backHandlers);
+        for (int i = backScratch.Count - 1; i >= 0; i--)
+        {
+            var h = backScratch[i];
+            if (h is Component c && (!c.IsAlive || !c.Enabled || !c.Object.ActiveInHierarchy)) continue;
+            try { if (h.OnBack()) break; }
+            catch (Exception e) { world.ReportException($"{h.GetType().Name}.OnBack", e); break; }
+        }
+        backScratch.Clear();
+    }
 
     // ---- what the frame reads ----
     public int TouchCount => touches.Count;

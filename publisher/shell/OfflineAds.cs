@@ -10,6 +10,8 @@ namespace Farm.Publisher.Shell;
 public sealed class OfflineAds : Component, IAds
 {
     public bool m_isBackground;
+    /// <summary>The app is in the background (the engine's pause message).</summary>
+    public bool m_isPause;
     public int BannerShowCalls { get; private set; }
     public int InterstitialShowCalls { get; private set; }
 
@@ -18,6 +20,8 @@ public sealed class OfflineAds : Component, IAds
         World.Log.Info("ads: offline, nothing will be shown");
         if (listener != null) World.MainThread.Post(listener.Done);
     }
+
+    protected override void OnApplicationPause(bool isPause) => m_isPause = isPause;
 
     public EStoreType _eStoreType => EStoreType._GOOGLE_PLAY;
     public string _urlYourSite => "";

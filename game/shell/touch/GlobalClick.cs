@@ -11,7 +11,16 @@ public sealed class GlobalClick : Component
     /// <summary>The settings scene's build index.</summary>
     public const int SettingsScene = 1;
 
-    protected override void OnCreate() { if (!IsLive(instance)) instance = this; }
+    protected override void OnCreate()
+    {
+        if (!IsLive(instance)) instance = this;
+        World.Platform.CloseRequested += Close;
+    }
+
+    protected override void OnDestroy() => World.Platform.CloseRequested -= Close;
+
+    /// <summary>The window's close button and Alt+F4 take the way the title's quit button takes.</summary>
+    void Close() => ClickUpButton("quit");
 
     public void ClickUpButton(string uid)
     {
@@ -45,13 +54,26 @@ public sealed class GlobalClick : Component
     }
 }
 
-/// <summary>The back button: pressed look on press, back on release.</summary>
-public sealed class BtnWaitTwoSec : Component, IPointerDownHandler, IPointerUpHandler
+/// <summary>The back button: pressed look on press, back on release. The back key (Escape) presses it while it is shown.</summary>
+public sealed class BtnWaitTwoSec : Component, IPointerDownHandler, IPointerUpHandler, IBackHandler
 {
     public SpriteMask? mask;
     public bool isDown;
 
-    protected override void OnCreate() => mask ??= GetComponent<SpriteMask>();
+    protected override void OnCreate()
+    {
+        mask ??= GetComponent<SpriteMask>();
+        World.Input.AddBackHandler(this);
+    }
+
+    protected override void OnDestroy() => World.Input.RemoveBackHandler(this);
+
+    /// <summary>Only asked while the button is on screen (the engine skips it while hidden, as on the title).</summary>
+    public bool OnBack()
+    {
+        OnPointerUp();
+        return true;
+    }
 
     public void OnPointerDown()
     {
