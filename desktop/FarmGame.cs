@@ -107,6 +107,7 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
             TouchPanel.DisplayHeight = pp.BackBufferHeight;
         }
         world.Platform.Quitting += RequestQuit;
+        world.Platform.ScreenDpi = DisplayDensity.Read();
         boot(world, options);
         textures.PreloadAll();
         frameClock.Start();

@@ -24,6 +24,8 @@ public sealed class Platform
     public string DeviceModel { get; set; } = System.Runtime.InteropServices.RuntimeInformation.OSDescription;
     public bool NetworkReachable { get; set; } = true;
     public bool KeepScreenOn { get; set; }
+    /// <summary>The screen's pixels per inch (the host reports it; 96 when it cannot tell).</summary>
+    public float ScreenDpi { get; set; } = 96;
     /// <summary>Screen orientation number: landscape left (3) on a desktop.</summary>
     public int ScreenOrientation { get; set; } = 3;
 

@@ -89,25 +89,47 @@ public class MapTests
     }
 
     [Theory]
-    [InlineData(true, 1)]      // the mouse reports the press point first, so one move already counts
-    [InlineData(false, 2)]     // a finger's first move report only sets the starting point
-    public void The_smallest_drag_opens_nothing(bool mouseMode, int moves)
+    [InlineData(true, 3, true)]       // a tap that wobbles a little still opens the scene
+    [InlineData(false, 3, true)]
+    [InlineData(true, 5, true)]
+    [InlineData(false, 5, true)]
+    [InlineData(true, 8, false)]      // past the slop it is a drag: the map moves and nothing opens
+    [InlineData(false, 8, false)]
+    public void A_press_that_moves_less_than_the_slop_is_a_tap_and_past_it_a_drag(bool mouseMode, float pixels, bool tap)
     {
         using var g = OnMap(mouseMode: mouseMode);
+        Assert.Equal(6, g.Main.TapSlop);   // the 96 dpi of a headless run
         var at = Bring(g, "pig");
         float before = Bg.LocalPosition.X;
+        float step = pixels / 2 / g.World.Camera.PixelsPerUnit;
         g.Audio.Clear();
         g.Host.Press(at); g.Host.StepFrames();
-        for (int i = 1; i <= moves; i++) { g.Host.MoveTo(at - new Vector2(0.01f * i, 0)); g.Host.StepFrames(); }
+        for (int i = 1; i <= 2; i++) { g.Host.MoveTo(at - new Vector2(step * i, 0)); g.Host.StepFrames(); }
         g.Host.Release(); g.Host.StepFrames();
-        Assert.NotEqual(before, Bg.LocalPosition.X);
+        if (tap)
+        {
+            Assert.Equal(before, Bg.LocalPosition.X);
+            Assert.True(Map.isEnd);
+            Assert.Contains(Clip(46), Sfx(g));       // stars
+            Assert.True(g.Host.RunUntil(() => g.Main.currentScene == "pig", 4));
+            return;
+        }
+        Assert.Equal(before - 2 * step, Bg.LocalPosition.X, 4);   // the whole way of the finger, slop included
         g.Host.RunSeconds(1.5f);
         Assert.False(g.Main.isLoadingScreen);
         Assert.False(Map.isEnd);
-        Assert.DoesNotContain(Clip(46), Sfx(g));     // no stars
+        Assert.DoesNotContain(Clip(46), Sfx(g));
         // And the map still answers a tap afterwards.
         g.Host.Tap(at);
         Assert.True(Map.isEnd);
+    }
+
+    [Fact]
+    public void The_slop_is_a_millimetre_and_a_half_of_the_screen_on_a_dense_one()
+    {
+        using var g = OnMap();
+        g.World.Platform.ScreenDpi = 254;
+        Assert.Equal(15, g.Main.TapSlop, 3);
     }
 
     [Theory]

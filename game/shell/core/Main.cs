@@ -353,6 +353,15 @@ public sealed partial class Main : Component, IOnTamuAdsCreate
         }
     }
 
+    /// <summary>
+    /// How far a press may wander and still be a tap, in pixels: real taps on a touch screen wobble. About
+    /// 1.5 mm of screen, never under 6 px.
+    /// </summary>
+    public float TapSlop => MathF.Max(6, 1.5f / 25.4f * World.Platform.ScreenDpi);
+
+    Vector2 pressedAt;
+    bool dragging;
+
     void Click(int id, Vector2 screen)
     {
         var wp = World.Camera.ScreenToWorld(screen);
@@ -362,6 +371,8 @@ public sealed partial class Main : Component, IOnTamuAdsCreate
         if (clickObject == null) return;
         fingerId = id;
         isTouchObject = true;
+        pressedAt = screen;
+        dragging = false;
         clickObject.ClickTouch();
     }
 
@@ -380,6 +391,16 @@ public sealed partial class Main : Component, IOnTamuAdsCreate
     void ClickDrag(int id, Vector2 screen)
     {
         if (id != fingerId || clickObject == null || !clickObject.isDrag) return;
+        // Within the slop the press is still a tap: the held object hears of no drag yet.
+        if (!dragging)
+        {
+            if (Vector2.Distance(screen, pressedAt) < TapSlop) return;
+            // Past it the drag starts where the press did, so the map follows the whole way of the finger.
+            dragging = true;
+            var from = World.Camera.ScreenToWorld(pressedAt);
+            clickObject.ClickDrag(from.X, from.Y);
+            if (clickObject == null) return;
+        }
         var wp = World.Camera.ScreenToWorld(screen);
         clickObject.ClickDrag(wp.X, wp.Y);
     }

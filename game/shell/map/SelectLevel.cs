@@ -241,6 +241,8 @@ public sealed class SelectLevel : Component
     void Press(float x, float y, string? name)
     {
         if (isActive || isEnd) return;
+        // A finger on the map takes it from the opening pan, tap or drag.
+        StopRoutine(PanRoutine);
         windowId = name;
         startMouse = new Vector2(x, y);
         prevX = x;
