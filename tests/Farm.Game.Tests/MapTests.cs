@@ -208,6 +208,30 @@ public class MapTests
         Assert.Equal(x, Bg.LocalPosition.X, 4);
     }
 
+    [Theory]
+    [InlineData(1024, 768, 10)]     // the pan over
+    [InlineData(1280, 720, 10)]
+    [InlineData(2520, 1080, 10)]
+    [InlineData(1024, 768, 2)]      // back in the middle of the pan
+    [InlineData(2520, 1080, 1.5)]
+    public void The_map_comes_back_where_it_stood_when_the_child_left_it(int width, int height, double leaveAfter)
+    {
+        using var g = new GameRun(width, height);
+        g.SwitchTo("menu");
+        g.Host.RunSeconds((float)leaveAfter);
+        var map = Map;
+        g.Host.Tap(g.At(g.Main.gotoMenuBtn!));
+        // The pan runs on under the fade: what counts is where the map stood as it went.
+        float left = Bg.LocalPosition.X;
+        Assert.True(g.Host.RunUntil(() =>
+        {
+            if (map.IsAlive) left = map.bg!.LocalPosition.X;
+            return g.Main.currentScene == "cover";
+        }, 3));
+        g.SwitchTo("menu");
+        Assert.Equal(left, Bg.LocalPosition.X, 4);
+    }
+
     [Fact]
     public void Presses_after_a_chosen_tap_are_ignored()
     {

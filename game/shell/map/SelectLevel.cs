@@ -105,6 +105,12 @@ public sealed class SelectLevel : Component
         main.startSelectLevelX = bg.LocalPosition.X;
     }
 
+    /// <summary>However the map is left (a tap, the back button, during the opening pan), it comes back where it stood.</summary>
+    protected override void OnDestroy()
+    {
+        if (MainCtl is { } main && bg != null) main.startSelectLevelX = bg.LocalPosition.X;
+    }
+
     void SetX(float x)
     {
         var p = bg!.LocalPosition;
