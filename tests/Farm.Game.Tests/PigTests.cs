@@ -115,6 +115,21 @@ public class PigTests
 
     // ---- sponge ----
 
+    [Fact]
+    public void Every_foam_spot_has_a_place_of_its_own()
+    {
+        using var g = OnPig();
+        var at = P.foams.Select(f => f.Position).Select(p => new Vector2(p.X, p.Y)).ToArray();
+        Assert.Equal(40, at.Length);
+        // Two spots on one place would be foamed, and counted, by one stroke of the sponge.
+        const float apart = PigTemplate.FoamGap - 0.001f;
+        var crowded = from i in Enumerable.Range(0, at.Length)
+                      from j in Enumerable.Range(i + 1, at.Length - i - 1)
+                      where Vector2.Distance(at[i], at[j]) < apart
+                      select $"{P.foams[i].Name}~{P.foams[j].Name}:{Vector2.Distance(at[i], at[j]):F3}";
+        Assert.Empty(crowded);
+    }
+
     [Theory]
     [InlineData(34, false)]
     [InlineData(35, true)]
