@@ -49,6 +49,11 @@ public abstract class Component
     /// while its object is inactive.
     /// </summary>
     public void StartRoutine(string name, IEnumerator<float> routine) => World.Routines.Start(this, name, routine);
+    /// <summary>
+    /// Starts a routine that may also yield sub-routines (an <see cref="System.Collections.IEnumerator"/> or
+    /// <see cref="System.Collections.IEnumerable"/>): each runs to its end, then the routine goes on in the same frame.
+    /// </summary>
+    public void StartRoutine(string name, System.Collections.IEnumerator routine) => World.Routines.Start(this, name, routine);
     public void StopRoutine(string name) => World.Routines.Stop(this, name);
     public void StopAllRoutines() => World.Routines.StopAll(this);
     public bool IsRoutineRunning(string name) => World.Routines.IsRunning(this, name);

@@ -51,6 +51,76 @@ public class RoutineTests
         Assert.Equal(0, h.World.Routines.Count);
     }
 
+    sealed class Composer : Component
+    {
+        public readonly List<string> log = new();
+
+        IEnumerable<float> Step(string what, float wait)
+        {
+            log.Add($"{what}@{Time.FrameCount}");
+            yield return wait;
+            log.Add($"{what} done@{Time.FrameCount}");
+        }
+
+        System.Collections.IEnumerator Inner()
+        {
+            yield return Step("a", 0.05f);
+            yield return Step("b", Wait.Frame);
+        }
+
+        public System.Collections.IEnumerator Outer()
+        {
+            yield return Inner();
+            log.Add($"outer@{Time.FrameCount}");
+            yield return Step("c", Wait.Frame).GetEnumerator();
+            log.Add($"end@{Time.FrameCount}");
+        }
+
+        public System.Collections.IEnumerator Forever()
+        {
+            while (true) yield return Step("x", Wait.Frame);
+        }
+
+        public System.Collections.IEnumerator Throws()
+        {
+            yield return Boom();
+            log.Add("after boom");
+        }
+
+        static IEnumerable<float> Boom() { yield return 0; throw new InvalidOperationException("boom"); }
+    }
+
+    [Fact]
+    public void A_yielded_sub_routine_runs_to_its_end_and_the_routine_goes_on_in_the_same_frame()
+    {
+        using var h = Fx.Host();
+        var c = h.World.Obj("t").AddComponent<Composer>();
+        c.StartRoutine("r", c.Outer());
+        h.StepFrames(8);
+        Assert.Equal(new[] { "a@0", "a done@3", "b@3", "b done@4", "outer@4", "c@4", "c done@5", "end@5" }, c.log);
+        Assert.Equal(0, h.World.Routines.Count);
+    }
+
+    [Fact]
+    public void Stopping_a_routine_stops_the_sub_routine_it_waits_for_and_a_failing_one_ends_it()
+    {
+        var log = new RecordingLog();
+        using var h = new HeadlessHost(new WorldOptions { Seed = 1, Log = log, Store = new MemoryKeyValueStore() });
+        var c = h.World.Obj("t").AddComponent<Composer>();
+        c.StartRoutine("loop", c.Forever());
+        h.StepFrames(3);
+        c.StopRoutine("loop");
+        int seen = c.log.Count;
+        h.StepFrames(3);
+        Assert.Equal(seen, c.log.Count);
+
+        c.StartRoutine("boom", c.Throws());
+        h.StepFrames(3);
+        Assert.DoesNotContain("after boom", c.log);
+        Assert.True(log.Contains("boom"));
+        Assert.Equal(0, h.World.Routines.Count);
+    }
+
     [Fact]
     public void Main_thread_queue_runs_posts_from_other_threads_on_the_next_frame()
     {
