@@ -10,8 +10,6 @@ namespace Farm.Game.Scenes.Common;
 /// </summary>
 public sealed class FlySwarm
 {
-    /// <summary>The flies' looped buzz is one of these two effects.</summary>
-    public const int FirstBuzz = 21, LastBuzz = 22;
     const float EnterX = -2.4f, LeaveX = 2.7f;
 
     readonly Component owner;
@@ -33,7 +31,7 @@ public sealed class FlySwarm
     public void Arrive()
     {
         group?.SetActive(true);
-        Audio.instance?.PlaySound(World.Random.Range(FirstBuzz, LastBuzz), true);
+        Audio.instance?.PlaySound(Sfx.Buzz, true);
         foreach (var fly in flies)
         {
             fly.GetComponent<Animator>()?.Play("Muve");

@@ -11,8 +11,6 @@ namespace Farm.Game.Scenes.Common;
 /// </summary>
 public sealed class FoamSpots
 {
-    /// <summary>The looping squeak of rubbing.</summary>
-    public const int RubSound = 8;
     /// <summary>Bubbles per second while a spot is rubbed.</summary>
     public const float BubbleRate = 10;
 
@@ -51,7 +49,7 @@ public sealed class FoamSpots
     /// </summary>
     public bool Foam(int i)
     {
-        Audio.instance?.PlaySound(RubSound, true);
+        Audio.instance?.PlaySound(Sfx.Foam, true);
         if (bubbles != null)
         {
             bubbles.Object.SetActive(true);

@@ -91,6 +91,9 @@ public sealed class Audio : Component
         soundLoop.Play();
     }
 
+    /// <summary>One effect of the range, picked at random (the pick is made even when sounds are off).</summary>
+    public void PlaySound(SoundRange range, bool isLoop) => PlaySound(range.Pick(World.Random), isLoop);
+
     public void StopSound()
     {
         idSoundLoop = -1;
@@ -143,8 +146,7 @@ public sealed class Audio : Component
         audio.bgClip = new[] { "game_1", "game_2", "game_3" }.Select(n => world.Resources.LoadClip("music/" + n)).ToArray();
         for (int i = 0; i < EffectCount; i++)
         {
-            // 1, 23 and 40 are never played and have no clip.
-            if (i is 1 or 23 or 40) continue;
+            if (Array.IndexOf(Sfx.Unused, i) >= 0) continue;
             audio.soundClip[i] = world.Resources.LoadClip($"sfx/sfx_{i:00}");
         }
         audio.s_voise = new[] { ("Russian", "ru"), ("English", "en"), ("Ukrainian", "uk"), ("Spanish", "es"), ("German", "de") }

@@ -33,7 +33,7 @@ public sealed class Hand : Component
     public void ShowHand(GameObject obj)
     {
         StartAtRest();
-        Audio.instance?.PlaySound(6, false);
+        Audio.instance?.PlaySound(Sfx.HandIn, false);
         World.Tweens.MoveX(Object, Object.Position.X - Way, speed).SetEase(Ease.Linear).OnComplete(() => HandRight(null));
         // A prop first shown waits at its template place; out of a wide window's view it waits further out.
         var anchor = obj.GetComponent<EdgeAnchor>() ?? EdgeAnchor.Pin(obj, EdgeAnchor.Right, parked: true, shift: 0);

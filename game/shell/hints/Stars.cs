@@ -26,7 +26,7 @@ public sealed class Stars : Component
         burst.SetActive(true);
         burst.GetComponent<ParticleSystem>()?.Play();
         StartRoutine("End" + slot, End(slot));
-        Audio.instance?.PlaySound(46, false);
+        Audio.instance?.PlaySound(Sfx.Stars, false);
     }
 
     IEnumerator<float> End(int slot)

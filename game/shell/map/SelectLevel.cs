@@ -36,21 +36,24 @@ public sealed class SelectLevel : Component
     float seenShift = float.NaN;
 
     /// <summary>What a tap on each spot does: who reacts with which state, and the sounds to choose from.</summary>
-    static readonly Dictionary<string, (Func<SelectLevel, GameObject?>? who, string? state, int first, int last)> reactions = new()
+    static readonly Dictionary<string, (Func<SelectLevel, GameObject?>? who, string? state, SoundRange sounds)> reactions = new()
     {
-        ["cow"] = (s => s.cow, "Mu-u-u-u", 47, 49),
-        ["sheep"] = (s => s.sheep, "Be-e-e-e", 50, 53),
-        ["pig"] = (s => s.pig, "Happy", 16, 20),
-        ["horse"] = (s => s.horse, "Happy", 54, 57),
-        ["carrot"] = (s => s.dog, "Barking", 63, 67),
-        ["chicken"] = (null, null, 58, 62),
-        ["bee"] = (null, null, 21, 22),
-        ["apple"] = (null, null, 13, 15),
-        ["tomato"] = (null, null, 13, 15),
-        ["seed"] = (null, null, 13, 15),
-        ["corn"] = (null, null, 13, 15),
-        ["fish"] = (null, null, 35, 35),
+        ["cow"] = (s => s.cow, CowRig.Moo, Sfx.Cow),
+        ["sheep"] = (s => s.sheep, SheepRig.Bleat, Sfx.Sheep),
+        ["pig"] = (s => s.pig, PigRig.Happy, Sfx.Pig),
+        ["horse"] = (s => s.horse, HorseRig.Happy, Sfx.Horse),
+        ["carrot"] = (s => s.dog, DogRig.Barking, Sfx.Dog),
+        ["chicken"] = (null, null, Sfx.Chicken),
+        ["bee"] = (null, null, Sfx.Buzz),
+        ["apple"] = (null, null, Sfx.Garden),
+        ["tomato"] = (null, null, Sfx.Garden),
+        ["seed"] = (null, null, Sfx.Garden),
+        ["corn"] = (null, null, Sfx.Garden),
+        ["fish"] = (null, null, new SoundRange(Sfx.Fish, Sfx.Fish)),
     };
+
+    /// <summary>The animals that call out in turn, every 5 s, as if their spot had been tapped.</summary>
+    static readonly string[] callers = { "cow", "sheep", "pig", "horse" };
 
     protected override void OnCreate() { if (!IsLive(instance)) instance = this; }
 
@@ -69,7 +72,7 @@ public sealed class SelectLevel : Component
         foreach (var c in chickens)
         {
             if (c == null) continue;
-            Play(c, "Walking");
+            Play(c, ChickenRig.Walking);
             Pace(c, "nobee", 3);
         }
         StartRoutine(nameof(AnimalAnim), AnimalAnim());
@@ -77,7 +80,7 @@ public sealed class SelectLevel : Component
         if (!main.isStartSound)
         {
             main.isStartSound = true;
-            Audio.instance?.PlayVoice(1);
+            Audio.instance?.PlayVoice(Voices.MapFirstVisit);
         }
         if (main.m_start)
         {
@@ -141,20 +144,17 @@ public sealed class SelectLevel : Component
         while (true)
         {
             yield return 5f;
-            switch (animalStatus)
-            {
-                case 0: React(cow, "Mu-u-u-u", 47, 49); animalStatus = 1; break;
-                case 1: React(sheep, "Be-e-e-e", 50, 53); animalStatus = 2; break;
-                case 2: React(pig, "Happy", 16, 20); animalStatus = 3; break;
-                default: React(horse, "Happy", 54, 57); animalStatus = 0; break;
-            }
+            if (animalStatus < 0 || animalStatus >= callers.Length) animalStatus = callers.Length - 1;
+            React(callers[animalStatus]);
+            animalStatus = (animalStatus + 1) % callers.Length;
         }
     }
 
-    void React(GameObject? who, string? state, int firstSound, int lastSound)
+    void React(string spot)
     {
-        if (state != null) Play(who, state);
-        Audio.instance?.PlaySound(World.Random.Range(firstSound, lastSound), false);
+        if (!reactions.TryGetValue(spot, out var r)) return;
+        if (r.state != null) Play(r.who?.Invoke(this), r.state);
+        Audio.instance?.PlaySound(r.sounds, false);
     }
 
     static void Play(GameObject? o, string state) => o?.GetComponent<Animator>()?.Play(state);
@@ -225,7 +225,7 @@ public sealed class SelectLevel : Component
         for (int i = 0; i < chickens.Length; i += 2)
         {
             if (chickens[i] == null) continue;
-            Play(chickens[i], "Biting");
+            Play(chickens[i], ChickenRig.Biting);
             World.Tweens.KillTarget(chickens[i]);
         }
     }
@@ -282,7 +282,7 @@ public sealed class SelectLevel : Component
         isEnd = true;
         var at = MainCtl?.positionManipulator ?? Vector3.Zero;
         Stars.instance?.Show(at.X, at.Y, at.Z);
-        if (reactions.TryGetValue(windowId, out var r)) React(r.who?.Invoke(this), r.state, r.first, r.last);
+        React(windowId);
         StartRoutine(nameof(MakeLevel), MakeLevel());
     }
 

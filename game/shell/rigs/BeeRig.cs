@@ -10,6 +10,9 @@ namespace Farm.Game.Shell;
 /// </summary>
 public static class BeeRig
 {
+    /// <summary>The rig's states.</summary>
+    public const string Idle = "Idle";
+
     public static GameObject Build(GameObject parent, string name, float x, float y, float z, float scale = 1)
     {
         var b = RigBuilder.Start(parent, name, "bee", x, y, z, scale);
@@ -20,7 +23,7 @@ public static class BeeRig
         b.Part(body, "wing_front", "wing", 0.0f, 0.05f, -0.001f, 10);
 
         // Wings flicker fifteen times a second (four frames each at 60 fps, so the beat stays visible).
-        b.Loop("Idle", 0.8f)
+        b.Loop(Idle, 0.8f)
             .Wave("body/wing_front", ScaleY, 1, 0.45f, 12)
             .Wave("body/wing_back", ScaleY, 1, 0.45f, 12, 0.25f)
             .Wave("body/wing_front", Rotation, 10, 14, 12)
@@ -28,6 +31,6 @@ public static class BeeRig
             .Wave("body", PosY, 0, 0.014f, 1)
             .Wave("body", Rotation, 0, 5, 1, 0.25f);
 
-        return b.Finish("Idle", new Vector2(0.22f, 0.2f), Vector2.Zero);
+        return b.Finish(Idle, new Vector2(0.22f, 0.2f), Vector2.Zero);
     }
 }

@@ -10,6 +10,9 @@ namespace Farm.Game.Shell;
 /// </summary>
 public static class BirdRig
 {
+    /// <summary>The rig's states.</summary>
+    public const string Idle = "Idle", LookAbout = "Idle_1", Flying = "Flying";
+
     const float BodyY = 0.055f;
     const string Body = "body", Wing = "body/wing", Tail = "body/tail";
     static readonly string[] Eyes = { "body/eye" };
@@ -26,14 +29,14 @@ public static class BirdRig
         var open = b.Load("common/eye_small");
         var closed = b.Load("common/eye_small_closed");
 
-        b.Loop("Idle", 2f)
+        b.Loop(Idle, 2f)
             .Wave(Body, ScaleY, 1, 0.03f, 2)
             .Wave(Body, Rotation, 0, 4, 1)
             .Wave(Tail, Rotation, 10, 8, 2)
             .Blinks(open, closed, Eyes, 1.1f);
 
         // Looks back, then forward, and a little hop with a squash on landing.
-        b.Loop("Idle_1", 2.8f)
+        b.Loop(LookAbout, 2.8f)
             .Flow(Body, Rotation, (0, 0), (0.3f, 12), (0.9f, 12), (1.2f, -8), (1.6f, -8), (1.8f, 0), (2.8f, 0))
             .Shape(Body, PosY, RigClip.Hop(1.95f, 2.3f, 0.07f, BodyY))
             .Shape("legs", PosY, RigClip.Hop(1.95f, 2.3f, 0.07f, 0.055f))
@@ -42,7 +45,7 @@ public static class BirdRig
             .Flow(Tail, Rotation, (0, 10), (1.9f, 10), (2.1f, -10), (2.35f, 25), (2.6f, 10), (2.8f, 10))
             .Blinks(open, closed, Eyes, 1.0f);
 
-        b.Loop("Flying", 0.4f)
+        b.Loop(Flying, 0.4f)
             .Wave(Wing, Rotation, 20, 60, 2)
             .Wave(Wing, ScaleY, 1, 0.2f, 2, 0.25f)
             .Wave(Body, PosY, BodyY + 0.02f, 0.015f, 2, 0.5f)
@@ -51,6 +54,6 @@ public static class BirdRig
             .Hold("legs", Active, (0, 0))
             .Hold("shadow", Alpha, (0, 0));
 
-        return b.Finish("Idle", new Vector2(0.3f, 0.28f), new Vector2(0, 0.14f));
+        return b.Finish(Idle, new Vector2(0.3f, 0.28f), new Vector2(0, 0.14f));
     }
 }

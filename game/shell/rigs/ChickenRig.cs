@@ -10,6 +10,9 @@ namespace Farm.Game.Shell;
 /// </summary>
 public static class ChickenRig
 {
+    /// <summary>The rig's states.</summary>
+    public const string Idle = "Idle", Walking = "Walking", Biting = "Biting";
+
     const float HipY = 0.12f, NeckX = 0.1f;
     const string Body = "body", Head = "body/head";
     static readonly string[] Eyes = { "body/head/eye" };
@@ -28,7 +31,7 @@ public static class ChickenRig
         var closed = b.Load("common/eye_closed");
         var happy = b.Load("common/eye_happy");
 
-        b.Loop("Idle", 2.4f)
+        b.Loop(Idle, 2.4f)
             .Wave(Head, Rotation, 0, 5, 2)
             .Wave(Head, PosX, NeckX, 0.008f, 2)
             .Wave(Body, ScaleY, 1, 0.02f, 2)
@@ -36,7 +39,7 @@ public static class ChickenRig
             .Blinks(open, closed, Eyes, 1.3f);
 
         // The head pokes forward and holds back while the body bobs over each step.
-        b.Loop("Walking", 0.8f)
+        b.Loop(Walking, 0.8f)
             .Wave("leg_front", Rotation, 0, 28, 1)
             .Wave("leg_back", Rotation, 0, 28, 1, 0.5f)
             .Shape(Head, PosX, t => NeckX + 0.03f * MathF.Sin(2 * MathF.PI * 2 * t / 0.8f))
@@ -46,7 +49,7 @@ public static class ChickenRig
             .Blinks(open, closed, Eyes, 0.5f);
 
         // Lean down, two quick pecks, come back up with a satisfied look.
-        b.Loop("Biting", 1.3f)
+        b.Loop(Biting, 1.3f)
             .Flow(Body, Rotation, (0, 0), (0.1f, 5), (0.32f, -42), (0.4f, -50), (0.48f, -40), (0.56f, -50), (0.66f, -40), (0.95f, 3), (1.1f, 0), (1.3f, 0))
             .Flow(Head, Rotation, (0, 0), (0.32f, -15), (0.4f, -22), (0.48f, -12), (0.56f, -22), (0.66f, -12), (0.95f, 6), (1.3f, 0))
             .Flow("body/wing", Rotation, (0, 0), (0.35f, 15), (0.7f, 15), (1.0f, -5), (1.3f, 0))
@@ -54,6 +57,6 @@ public static class ChickenRig
             .Flow("leg_back", Rotation, (0, 0), (0.35f, 12), (0.7f, 12), (1.0f, 0), (1.3f, 0))
             .Swap(Eyes[0], (0, open), (0.38f, happy), (1.0f, open));
 
-        return b.Finish("Idle", new Vector2(0.4f, 0.45f), new Vector2(0, 0.23f));
+        return b.Finish(Idle, new Vector2(0.4f, 0.45f), new Vector2(0, 0.23f));
     }
 }

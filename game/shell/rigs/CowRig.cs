@@ -10,6 +10,9 @@ namespace Farm.Game.Shell;
 /// </summary>
 public static class CowRig
 {
+    /// <summary>The rig's states.</summary>
+    public const string Idle = "Idle", Moo = "Mu-u-u-u";
+
     static readonly FourLegs Layout = new()
     {
         HipY = 0.28f, LegX = new[] { -0.25f, 0.32f, -0.35f, 0.2f },
@@ -29,7 +32,7 @@ public static class CowRig
         var happy = b.Load("common/eye_happy");
 
         // Dip and breathe in, lift the head, "mu" pulses four times with the eyes shut, then settle back.
-        b.Once("Mu-u-u-u", 2.3f, "Idle")
+        b.Once(Moo, 2.3f, Idle)
             .Flow(Head, Rotation, (0, 0), (0.25f, -7), (0.55f, 22), (0.8f, 20), (1.1f, 23), (1.4f, 20), (1.65f, 22), (2.0f, -3), (2.3f, 0))
             .Shape(Head, PosY, t => l.Neck.Y + (t > 0.55f && t < 1.7f ? 0.004f * MathF.Sin((t - 0.55f) * 50) : 0))
             .Flow(Body, ScaleY, (0, 1), (0.3f, 1.04f), (0.55f, 0.99f), (1.65f, 0.97f), (2.0f, 1.01f), (2.3f, 1))
@@ -42,6 +45,6 @@ public static class CowRig
             .Flow(EarBack, Rotation, (0, -l.EarAngle), (0.3f, -5), (0.65f, -40), (1.6f, -35), (1.95f, -8), (2.3f, -l.EarAngle))
             .Flow(Tail, Rotation, (0, l.TailAngle), (0.4f, -18), (0.8f, 25), (1.3f, 10), (1.8f, 22), (2.3f, l.TailAngle));
 
-        return b.Finish("Idle", new Vector2(1.1f, 0.75f), new Vector2(0.03f, 0.4f));
+        return b.Finish(Idle, new Vector2(1.1f, 0.75f), new Vector2(0.03f, 0.4f));
     }
 }

@@ -10,6 +10,9 @@ namespace Farm.Game.Shell;
 /// </summary>
 public static class DogRig
 {
+    /// <summary>The rig's states.</summary>
+    public const string Idle = "Idle", Barking = "Barking";
+
     static readonly FourLegs Layout = new()
     {
         HipY = 0.19f, LegX = new[] { -0.17f, 0.17f, -0.22f, 0.12f },
@@ -30,7 +33,7 @@ public static class DogRig
         var bark = b.Load("mouth_open");
 
         // A happy dog: the tail wags fast, the body pants a little, one blink.
-        b.Loop("Idle", 2.4f)
+        b.Loop(Idle, 2.4f)
             .Wave(Tail, Rotation, 0, 24, 8)
             .Wave(Body, ScaleY, 1, 0.015f, 6)
             .Wave(Head, Rotation, 0, 3, 1)
@@ -40,7 +43,7 @@ public static class DogRig
 
         // Crouch back, then two barks thrust forward; the ears fly up on each and fall back after.
         static float Woof(float t, float at) => t < at || t > at + 0.3f ? 0 : MathF.Sin((t - at) / 0.3f * MathF.PI);
-        b.Once("Barking", 1.5f, "Idle")
+        b.Once(Barking, 1.5f, Idle)
             .Shape(Body, PosX, t => l.Body.X - (t < 0.25f ? 0.03f * MathF.Sin(t / 0.25f * MathF.PI / 2) : 0.03f * (1 - MathF.Min(1, (t - 0.25f) / 0.2f)))
                 + 0.03f * (Woof(t, 0.3f) + Woof(t, 0.75f)) - (t > 1.1f ? 0 : 0))
             .Shape(Body, ScaleY, t => 1 - (t < 0.25f ? 0.06f * MathF.Sin(t / 0.25f * MathF.PI) : 0) + 0.05f * (Woof(t, 0.3f) + Woof(t, 0.75f)))
@@ -53,6 +56,6 @@ public static class DogRig
             .Swap(Eyes[1], (0, open), (0.3f, happy), (1.1f, open))
             .Wave(Tail, Rotation, 0, 24, 5);
 
-        return b.Finish("Idle", new Vector2(0.7f, 0.6f), new Vector2(0.03f, 0.3f));
+        return b.Finish(Idle, new Vector2(0.7f, 0.6f), new Vector2(0.03f, 0.3f));
     }
 }

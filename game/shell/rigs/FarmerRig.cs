@@ -10,6 +10,9 @@ namespace Farm.Game.Shell;
 /// </summary>
 public static class FarmerRig
 {
+    /// <summary>The rig's states.</summary>
+    public const string Idle = "Idle", Walk = "Walk", Happy = "Happy", Hi = "Hi";
+
     public const float Height = 1.13f;
     const float HipY = 0.25f, HatY = 0.36f, HatTilt = -6;
     static readonly string[] Eyes = { "rig/body/head/eye_back", "rig/body/head/eye_front" };
@@ -38,7 +41,7 @@ public static class FarmerRig
         var grin = b.Load("mouth_open");
 
         // Breathing, a slow sway and one blink; every wave starts at rest so "Hi" can hand over cleanly.
-        b.Loop("Idle", 3.2f)
+        b.Loop(Idle, 3.2f)
             .Wave("rig/body", ScaleY, 1, 0.018f, 2)
             .Wave("rig/body/head", Rotation, 0, 2, 1)
             .Wave("rig/body/head/hat", Rotation, HatTilt, 1.5f, 2, -0.08f)
@@ -47,7 +50,7 @@ public static class FarmerRig
             .Blinks(open, closed, Eyes, 1.4f);
 
         // Two strides: legs swing from the hips, arms against them, the body is lowest when the feet are apart.
-        b.Loop("Walk", 1.6f)
+        b.Loop(Walk, 1.6f)
             .Wave("rig/leg_front", Rotation, 0, 28, 2)
             .Wave("rig/leg_back", Rotation, 0, 28, 2, 0.5f)
             .Wave("rig/body/arm_front", Rotation, 0, 24, 2, 0.5f)
@@ -60,7 +63,7 @@ public static class FarmerRig
 
         // Squash, spring up with the arms thrown up, land soft; the hat lifts off a touch as the kid lands.
         var hop = RigClip.Hop(0.14f, 0.58f, 0.17f);
-        b.Loop("Happy", 0.9f)
+        b.Loop(Happy, 0.9f)
             .Shape("rig", PosY, hop)
             .Flow("rig", ScaleY, (0, 1), (0.1f, 0.88f), (0.2f, 1.08f), (0.36f, 1), (0.58f, 0.9f), (0.7f, 1.03f), (0.9f, 1))
             .Flow("rig", ScaleX, (0, 1), (0.1f, 1.08f), (0.2f, 0.95f), (0.36f, 1), (0.58f, 1.07f), (0.7f, 0.98f), (0.9f, 1))
@@ -75,7 +78,7 @@ public static class FarmerRig
             .Swap(Eyes[0], (0, happy)).Swap(Eyes[1], (0, happy));
 
         // Dip, rise, three waves of the hand, then the arm drops with a small overshoot into the idle pose.
-        b.Once("Hi", 1.8f, "Idle")
+        b.Once(Hi, 1.8f, Idle)
             .Flow("rig", ScaleY, (0, 1), (0.16f, 0.93f), (0.36f, 1.04f), (0.55f, 1), (1.8f, 1))
             .Flow("rig", ScaleX, (0, 1), (0.16f, 1.05f), (0.36f, 0.97f), (0.55f, 1), (1.8f, 1))
             .Flow("rig/body/arm_front", Rotation, (0, 0), (0.16f, -12), (0.42f, 135), (0.6f, 100), (0.78f, 138), (0.96f, 100),
@@ -87,6 +90,6 @@ public static class FarmerRig
             .Swap(Eyes[0], (0, open), (0.35f, happy), (1.35f, open))
             .Swap(Eyes[1], (0, open), (0.35f, happy), (1.35f, open));
 
-        return b.Finish("Idle", new Vector2(0.5f, 1.0f), new Vector2(0, 0.52f));
+        return b.Finish(Idle, new Vector2(0.5f, 1.0f), new Vector2(0, 0.52f));
     }
 }

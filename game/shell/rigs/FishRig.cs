@@ -9,6 +9,9 @@ namespace Farm.Game.Shell;
 /// </summary>
 public static class FishRig
 {
+    /// <summary>The rig's states.</summary>
+    public const string Idle = "Idle";
+
     public static GameObject Build(GameObject parent, string name, float x, float y, float z, float scale = 1)
     {
         var b = RigBuilder.Start(parent, name, "fish", x, y, z, scale);
@@ -20,7 +23,7 @@ public static class FishRig
         b.Part(body, "eye", "common/eye_small", 0.075f, 0.02f, -0.001f).LocalScale = new Vector3(1.2f, 1.2f, 1);
 
         // The tail beats three times a second; the body answers with a sway and a gentle rise and fall.
-        b.Loop("Idle", 1.2f)
+        b.Loop(Idle, 1.2f)
             .Wave("body/tail", Rotation, 0, 28, 3)
             .Wave("body/tail", ScaleX, 1, 0.12f, 6)
             .Wave("body", Rotation, 0, 4, 3, 0.5f)
@@ -28,6 +31,6 @@ public static class FishRig
             .Wave("body/fin", Rotation, 0, 25, 3, 0.25f)
             .Blinks(b.Load("common/eye_small"), b.Load("common/eye_small_closed"), new[] { "body/eye" }, 0.7f);
 
-        return b.Finish("Idle", new Vector2(0.34f, 0.2f), Vector2.Zero);
+        return b.Finish(Idle, new Vector2(0.34f, 0.2f), Vector2.Zero);
     }
 }

@@ -10,6 +10,9 @@ namespace Farm.Game.Shell;
 /// </summary>
 public static class HorseRig
 {
+    /// <summary>The rig's states.</summary>
+    public const string Idle = "Idle", Happy = "Happy";
+
     static readonly FourLegs Layout = new()
     {
         HipY = 0.42f, LegX = new[] { -0.22f, 0.26f, -0.3f, 0.18f },
@@ -31,7 +34,7 @@ public static class HorseRig
 
         // Sink onto the hind legs, rise with the front hooves tucked, kick them twice, land with a bounce; the
         // tail swishes after the body and the head tosses.
-        b.Once("Happy", 2.0f, "Idle")
+        b.Once(Happy, 2.0f, Idle)
             .Flow(Body, Rotation, (0, 0), (0.25f, -3), (0.6f, 12), (1.2f, 11), (1.5f, -2), (1.7f, 1), (2.0f, 0))
             .Flow(Body, PosY, (0, l.Body.Y), (0.25f, l.Body.Y - 0.03f), (0.6f, l.Body.Y + 0.05f), (1.2f, l.Body.Y + 0.05f), (1.5f, l.Body.Y - 0.02f), (2.0f, l.Body.Y))
             .Flow(front, PosY, (0, l.HipY), (0.25f, l.HipY), (0.6f, l.HipY + 0.16f), (1.2f, l.HipY + 0.16f), (1.5f, l.HipY), (2.0f, l.HipY))
@@ -48,6 +51,6 @@ public static class HorseRig
             .Flow(EarFront, Rotation, (0, l.EarAngle), (0.3f, l.EarAngle - 15), (0.7f, l.EarAngle + 20), (1.5f, l.EarAngle + 10), (2.0f, l.EarAngle))
             .Flow(EarBack, Rotation, (0, -l.EarAngle), (0.3f, -l.EarAngle + 15), (0.7f, -l.EarAngle - 20), (1.5f, -l.EarAngle - 10), (2.0f, -l.EarAngle));
 
-        return b.Finish("Idle", new Vector2(1.0f, 1.0f), new Vector2(0.03f, 0.55f));
+        return b.Finish(Idle, new Vector2(1.0f, 1.0f), new Vector2(0.03f, 0.55f));
     }
 }

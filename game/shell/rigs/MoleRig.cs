@@ -12,6 +12,9 @@ namespace Farm.Game.Shell;
 /// </summary>
 public static class MoleRig
 {
+    /// <summary>The rig's states.</summary>
+    public const string Idle = "Idle", Tap = "Tap";
+
     const string Body = "body";
     static readonly string[] Eyes = { "body/eye_left", "body/eye_right" };
 
@@ -31,7 +34,7 @@ public static class MoleRig
         var happy = b.Load("common/eye_small_happy");
 
         // Out and looking left, right; then a stretch (anticipation), down into the hole, and a springy pop out.
-        b.Loop("Idle", 3.2f)
+        b.Loop(Idle, 3.2f)
             .Flow(Body, Rotation, (0, 0), (0.35f, 8), (0.8f, 8), (1.1f, -8), (1.6f, -8), (1.9f, 0), (3.2f, 0))
             .Flow(Body, ScaleY, (0, 1), (1.95f, 1), (2.1f, 1.08f), (2.3f, 0.12f), (2.65f, 0.12f), (2.85f, 1.12f), (3.0f, 0.96f), (3.2f, 1))
             .Flow(Body, ScaleX, (0, 1), (1.95f, 1), (2.1f, 0.94f), (2.3f, 1.1f), (2.65f, 1.1f), (2.85f, 0.92f), (3.0f, 1.03f), (3.2f, 1))
@@ -40,7 +43,7 @@ public static class MoleRig
             .Blinks(open, closed, Eyes, 0.9f);
 
         // Squashed flat by the tap, springs back and wobbles, dizzy but smiling.
-        b.Once("Tap", 1.1f, "Idle")
+        b.Once(Tap, 1.1f, Idle)
             .Flow(Body, ScaleY, (0, 1), (0.07f, 0.55f), (0.25f, 1.12f), (0.4f, 0.95f), (0.55f, 1.02f), (1.1f, 1))
             .Flow(Body, ScaleX, (0, 1), (0.07f, 1.3f), (0.25f, 0.9f), (0.4f, 1.04f), (0.55f, 1), (1.1f, 1))
             .Shape(Body, Rotation, t => t < 0.25f ? 0 : 10 * MathF.Sin((t - 0.25f) * 2 * MathF.PI * 2.2f) * (1 - (t - 0.25f) / 0.85f))
@@ -49,6 +52,6 @@ public static class MoleRig
             .Flow("body/paw_left", Rotation, (0, 15), (0.07f, 70), (0.4f, 30), (1.1f, 15))
             .Flow("body/paw_right", Rotation, (0, -15), (0.07f, -70), (0.4f, -30), (1.1f, -15));
 
-        return b.Finish("Idle", new Vector2(0.36f, 0.42f), new Vector2(0, 0.2f));
+        return b.Finish(Idle, new Vector2(0.36f, 0.42f), new Vector2(0, 0.2f));
     }
 }

@@ -8,13 +8,17 @@ namespace Farm.Game.Shell;
 /// The pig: a round pink body on four short legs, a big head with floppy ears and a snout, a curly tail; about
 /// 1.2 wide and 1.25 tall at scale 1, feet at the root, facing right (a negative x scale turns it about).
 /// States: "Idle", "Sleeping", "Wake_Up 0" (then "Idle"), "Run", "Jumping" (four hops landing every 0.4 s, then
-/// "Idle"), "Washing", "Happy", "Open_Mouth_Idle", "Eating" (then "Idle").
+/// Idle), "Washing", "Happy", "Open_Mouth_Idle", "Eating" (then Idle).
 /// Squash and stretch go on "rig" about the feet, so the root's own scale stays free for turning and sizing.
 /// </summary>
 public static class PigRig
 {
     /// <summary>The pig's parts live with the rest of its art in assets/art/pig.</summary>
     const string ArtFolder = "../pig";
+
+    /// <summary>The rig's states.</summary>
+    public const string Idle = "Idle", Sleeping = "Sleeping", WakeUp = "Wake_Up 0", Run = "Run", Jumping = "Jumping",
+        Washing = "Washing", Happy = "Happy", OpenMouth = "Open_Mouth_Idle", Eating = "Eating";
 
     public const string Body = "rig/body", Head = "rig/body/head";
     const string EarFront = Head + "/ear_front", EarBack = Head + "/ear_back";
@@ -63,7 +67,7 @@ public static class PigRig
         var chew = b.Load("mouth_chew");
 
         // Breathing, a nod, the tail wagging, a flick of the front ear and one blink.
-        b.Loop("Idle", 2.4f)
+        b.Loop(Idle, 2.4f)
             .Wave(Body, ScaleY, 1, 0.02f, 2)
             .Wave(Head, Rotation, 0, 2.5f, 1)
             .Wave(Tail, Rotation, 0, 14, 3)
@@ -72,7 +76,7 @@ public static class PigRig
             .Blinks(open, closed, Eyes, 0.9f);
 
         // Lying on folded legs, head down, eyes shut; a slow deep breath and two Zs floating up one after the other.
-        var sleep = b.Loop("Sleeping", 3.2f)
+        var sleep = b.Loop(Sleeping, 3.2f)
             .Key(Body, PosY, (0, LyingY))
             .Wave(Body, ScaleY, 1, 0.04f, 1)
             .Wave(Body, ScaleX, 1, -0.015f, 1)
@@ -91,7 +95,7 @@ public static class PigRig
         }
 
         // Blinks awake, sinks a little (anticipation), stretches up with a big yawn, shakes its head, settles into "Idle".
-        var wake = b.Once("Wake_Up 0", 1.7f, "Idle")
+        var wake = b.Once(WakeUp, 1.7f, Idle)
             .Flow(Body, PosY, (0, LyingY), (0.35f, LyingY - 0.02f), (0.7f, BodyY + 0.03f), (1.0f, BodyY), (1.7f, BodyY))
             .Flow("rig", ScaleY, (0, 1), (0.35f, 0.92f), (0.75f, 1.1f), (1.05f, 0.97f), (1.3f, 1), (1.7f, 1))
             .Flow("rig", ScaleX, (0, 1), (0.35f, 1.06f), (0.75f, 0.95f), (1.05f, 1.02f), (1.3f, 1), (1.7f, 1))
@@ -105,7 +109,7 @@ public static class PigRig
         foreach (var leg in Legs) wake.Flow(leg, ScaleY, (0, TuckedLeg), (0.4f, TuckedLeg), (0.7f, 1.05f), (0.9f, 1), (1.7f, 1));
 
         // Quick trot: diagonal legs swing together, the body bobs twice a cycle, head and ears trail behind the bob.
-        b.Loop("Run", 0.4f)
+        b.Loop(Run, 0.4f)
             .Wave(LegFN, Rotation, 0, 32, 1)
             .Wave(LegBF, Rotation, 0, 32, 1)
             .Wave(LegFF, Rotation, 0, 32, 1, 0.5f)
@@ -120,7 +124,7 @@ public static class PigRig
 
         // Four hops in the mud: squash on landing, stretch on take-off, legs tucked and ears flying in the air.
         const float hopLength = 0.4f, landAll = 4 * hopLength;
-        b.Once("Jumping", 1.85f, "Idle")
+        b.Once(Jumping, 1.85f, Idle)
             .Shape("rig", PosY, t => HopsY(t, hopLength, landAll))
             .Shape("rig", ScaleY, t => HopsSquash(t, hopLength, landAll, 1))
             .Shape("rig", ScaleX, t => HopsSquash(t, hopLength, landAll, -0.6f))
@@ -136,7 +140,7 @@ public static class PigRig
             .Swap(EyeBack, (0, happy)).Swap(EyeFront, (0, happy));
 
         // Eyes squeezed shut with pleasure, a dreamy sway, the tail going like mad.
-        b.Loop("Washing", 2.0f)
+        b.Loop(Washing, 2.0f)
             .Wave(Body, Rotation, 0, 3, 1)
             .Wave(Head, Rotation, 2, 6, 1, 0.15f)
             .Wave(Body, ScaleY, 1, 0.02f, 2)
@@ -148,7 +152,7 @@ public static class PigRig
 
         // A joyful hop with a big grin.
         var hop = RigClip.Hop(0.12f, 0.52f, 0.16f);
-        b.Loop("Happy", 0.8f)
+        b.Loop(Happy, 0.8f)
             .Shape("rig", PosY, hop)
             .Flow("rig", ScaleY, (0, 1), (0.08f, 0.86f), (0.16f, 1.1f), (0.32f, 1), (0.52f, 0.88f), (0.62f, 1.03f), (0.8f, 1))
             .Flow("rig", ScaleX, (0, 1), (0.08f, 1.09f), (0.16f, 0.94f), (0.32f, 1), (0.52f, 1.08f), (0.62f, 0.98f), (0.8f, 1))
@@ -164,7 +168,7 @@ public static class PigRig
             .Swap(EyeBack, (0, happy)).Swap(EyeFront, (0, happy));
 
         // Head up, mouth wide open, waiting for the food; a little eager bounce.
-        b.Loop("Open_Mouth_Idle", 1.2f)
+        b.Loop(OpenMouth, 1.2f)
             .Wave(Head, Rotation, 9, 2.5f, 2)
             .Wave(Body, ScaleY, 1, 0.025f, 2)
             .Wave(Tail, Rotation, 0, 18, 4)
@@ -174,7 +178,7 @@ public static class PigRig
             .Blinks(open, closed, Eyes, 0.7f);
 
         // Four chews, the head nodding with each; the eyes close with delight half-way.
-        b.Once("Eating", 1.6f, "Idle")
+        b.Once(Eating, 1.6f, Idle)
             .Swap(Mouth, (0, chew), (0.2f, smile), (0.4f, chew), (0.6f, smile), (0.8f, chew), (1.0f, smile), (1.2f, chew), (1.4f, smile))
             .Wave(Head, Rotation, -2, 4, 4, 0.25f)
             .Wave(Snout, ScaleY, 1, 0.08f, 4)
@@ -182,7 +186,7 @@ public static class PigRig
             .Swap(EyeBack, (0, open), (0.5f, happy), (1.3f, open))
             .Swap(EyeFront, (0, open), (0.5f, happy), (1.3f, open));
 
-        return b.Finish("Idle", new Vector2(1.1f, 1.0f), new Vector2(0.05f, 0.58f));
+        return b.Finish(Idle, new Vector2(1.1f, 1.0f), new Vector2(0.05f, 0.58f));
     }
 
     /// <summary>The height of four hops: each leaves the ground 0.1 s after a landing and comes down 0.4 s later.</summary>

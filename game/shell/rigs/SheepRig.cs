@@ -10,6 +10,9 @@ namespace Farm.Game.Shell;
 /// </summary>
 public static class SheepRig
 {
+    /// <summary>The rig's states.</summary>
+    public const string Idle = "Idle", Bleat = "Be-e-e-e";
+
     static readonly FourLegs Layout = new()
     {
         HipY = 0.24f, LegX = new[] { -0.2f, 0.27f, -0.29f, 0.17f },
@@ -30,7 +33,7 @@ public static class SheepRig
 
         // Crouch a little, throw the head up, and a trembling "be-e-e-e": the head shakes and the wool jiggles with it.
         static float Tremble(float t) => t > 0.5f && t < 1.6f ? MathF.Sin((t - 0.5f) * 2 * MathF.PI * 9) : 0;
-        b.Once("Be-e-e-e", 2.1f, "Idle")
+        b.Once(Bleat, 2.1f, Idle)
             .Flow(Head, Rotation, (0, 0), (0.25f, -8), (0.5f, 18), (1.6f, 16), (1.85f, -3), (2.1f, 0))
             .Shape(Head, PosX, t => l.Neck.X + 0.006f * Tremble(t))
             .Flow(Body, ScaleY, (0, 1), (0.25f, 0.95f), (0.5f, 1.04f), (1.6f, 1.0f), (1.85f, 0.98f), (2.1f, 1))
@@ -43,6 +46,6 @@ public static class SheepRig
             .Flow(EarBack, Rotation, (0, -l.EarAngle), (0.25f, -l.EarAngle + 10), (0.55f, -l.EarAngle - 30), (1.6f, -l.EarAngle - 25), (1.9f, -l.EarAngle + 5), (2.1f, -l.EarAngle))
             .Shape(Tail, Rotation, t => l.TailAngle + 20 * Tremble(t));
 
-        return b.Finish("Idle", new Vector2(0.95f, 0.75f), new Vector2(0.02f, 0.42f));
+        return b.Finish(Idle, new Vector2(0.95f, 0.75f), new Vector2(0.02f, 0.42f));
     }
 }

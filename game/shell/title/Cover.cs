@@ -59,7 +59,7 @@ public sealed class Cover : Component
     public void CycleScalePlay()
     {
         if (playBtn != null) Main.instance?.CycleScale(playBtn, 0, 0);
-        Audio.instance?.PlayVoice(0);
+        Audio.instance?.PlayVoice(Voices.Title);
     }
 
     public void ClickChar() => Play(pers, "Hi");
@@ -67,7 +67,7 @@ public sealed class Cover : Component
     public void ClickCow()
     {
         Play(cow, "Mu-u-u-u");
-        Audio.instance?.PlaySound(World.Random.Range(47, 49), false);
+        Audio.instance?.PlaySound(Sfx.Cow, false);
     }
 
     public void PlayGame()
@@ -78,7 +78,7 @@ public sealed class Cover : Component
         Play(pers, "Happy");
         if (playBtn.GetComponent<BoxCollider2D>() is { } c) c.Enabled = false;
         World.Tweens.Scale(playBtn, Vector3.Zero, 0.65f).SetEase(Ease.InBack);
-        Audio.instance?.PlaySound(7, false);
+        Audio.instance?.PlaySound(Sfx.PlayButton, false);
     }
 
     /// <summary>Applies the stored music setting to the audio player.</summary>

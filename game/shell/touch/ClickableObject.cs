@@ -41,7 +41,7 @@ public class ClickableObject : Component
     public virtual void ClickTouch()
     {
         if (isScale) World.Tweens.Kill(uid);
-        if (isScale || isDrag) Audio.instance?.PlaySound(0, false);
+        if (isScale || isDrag) Audio.instance?.PlaySound(Sfx.PickUp, false);
         if (isMove || isActive) return;
         startPosition = Object.Position;
         isActive = true;
@@ -57,7 +57,7 @@ public class ClickableObject : Component
     public virtual void GoToStartPos()
     {
         World.Tweens.Move(Object, startPosition, speedToStartPos).SetEase(Ease.Linear).OnComplete(FinishTween);
-        Audio.instance?.PlaySound(11, false);
+        Audio.instance?.PlaySound(Sfx.FlyBack, false);
         isMove = true;
         Collider(false);
     }

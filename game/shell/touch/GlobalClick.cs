@@ -115,7 +115,7 @@ public sealed class ButtonScale : Component, IPointerDownHandler, IPointerUpHand
 
     public void OnPointerDown()
     {
-        Audio.instance?.PlaySound(25, false);
+        Audio.instance?.PlaySound(Sfx.Button, false);
         float x = normalScale.X > 0 ? normalScale.X - 0.1f : normalScale.X + 0.1f;
         Object.LocalScale = new System.Numerics.Vector3(x, normalScale.Y - 0.1f, 1);
     }

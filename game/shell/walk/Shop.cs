@@ -54,7 +54,7 @@ public sealed class Shop : Component
 
     public void GoShop()
     {
-        Audio.instance?.PlaySound(32, false);
+        Audio.instance?.PlaySound(Sfx.StallIn, false);
         if (isChickenScene) Place(shop!, 3.5f, -0.09f);
         World.Tweens.MoveX(shop!, StallInX, 1.5f).SetEase(Ease.Linear).OnComplete(GoPers);
     }
@@ -62,7 +62,7 @@ public sealed class Shop : Component
     public void GoPers()
     {
         Play("Walk");
-        Audio.instance?.PlaySound(30, false);
+        Audio.instance?.PlaySound(Sfx.Walking, false);
         if (!isChickenScene)
         {
             World.Tweens.MoveX(pers!, PersStopX, 3).SetEase(Ease.Linear).OnComplete(StopPers);
