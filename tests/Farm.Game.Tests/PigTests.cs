@@ -16,38 +16,15 @@ public class PigTests
         return g;
     }
 
-    /// <summary>
-    /// The pig played by the bot up to a stage, where the bot lets go. In touch mode, so that the test's own
-    /// touches reach the game afterwards (the bot's mouse would otherwise keep the mouse).
-    /// </summary>
-    static GameRun AtStage(string stage, Action<AutoplayBot>? before = null)
-    {
-        var (g, bot) = AutoplayTests.Boot(stopAt: stage, scene: "pig", mouseMode: false);
-        before?.Invoke(bot);
-        Assert.True(g.Host.RunUntil(() => bot.isStopped || bot.failure != null, 120), $"the bot did not reach {stage}");
-        Assert.Null(bot.failure);
-        return g;
-    }
+    static GameRun AtStage(string stage, Action<AutoplayBot>? before = null) =>
+        SceneHarness.AtStage("pig", MiniGames.Get<PigGame>().StageNamed(stage)!, before);
 
-    static Vector2 Centre(GameObject o) => AutoplayBot.Centre(o);
+    static Vector2 Centre(GameObject o) => SceneHarness.Centre(o);
 
-    /// <summary>Holds a tool and moves its working area over each target in turn, one frame a step.</summary>
-    static void Rub(GameRun g, GameObject tool, BoxCollider2D area, IEnumerable<GameObject> targets, bool release = true, int dwellFrames = 2)
-    {
-        var h = g.Host;
-        var finger = Centre(tool);
-        h.Press(finger); h.StepFrames(2);
-        h.MoveTo(finger); h.StepFrames();
-        var offset = area.WorldCenter - finger;
-        foreach (var t in targets.ToList())
-        {
-            var to = Centre(t) - offset;
-            for (int i = 0; i < dwellFrames; i++) { h.MoveTo(to + new Vector2(0.001f * i, 0)); h.StepFrames(); }
-        }
-        if (release) { h.Release(); h.StepFrames(2); }
-    }
+    static void Rub(GameRun g, GameObject tool, BoxCollider2D area, IEnumerable<GameObject> targets, bool release = true, int dwellFrames = 2) =>
+        g.Rub(tool, area, targets, release, dwellFrames);
 
-    static int Plays(GameRun g, int sfx) => g.PlayedClips("sound1").Concat(g.PlayedClips("sound2")).Count(c => c == $"sfx/sfx_{sfx:00}");
+    static int Plays(GameRun g, int sfx) => g.Plays(sfx);
 
     // ---- puddles ----
 

@@ -8,7 +8,7 @@ namespace Farm.Game.Scenes.Common;
 /// Something an animal eats from the child's hand: dragged to the mouth it is eaten, let go anywhere else it flies
 /// back to where it was taken and can be tried again.
 /// </summary>
-public abstract class Food : ClickableObject
+public abstract class Food<TSelf> : Prop<TSelf> where TSelf : Food<TSelf>
 {
     protected abstract BoxCollider2D? Mouth { get; }
     protected virtual void Taken() { }
@@ -29,7 +29,11 @@ public abstract class Food : ClickableObject
         Missed();
         GoToStartPos();
     }
+}
 
+/// <summary>What every kind of food shares.</summary>
+public static class Food
+{
     /// <summary>The bite: the food flies into the mouth, shrinking, and vanishes there in a star burst.</summary>
     public static void IntoMouth(GameObject food, Vector3 mouth, float time = 0.25f)
     {

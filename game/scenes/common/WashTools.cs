@@ -7,7 +7,7 @@ namespace Farm.Game.Scenes.Common;
 /// A sponge or brush: pressing it starts the washing look, every drag step rubs, and on release the scene says
 /// whether enough foam is on; then the tool goes away with the hand. It always flies back to where it was taken first.
 /// </summary>
-public abstract class Scrubber : ClickableObject
+public abstract class Scrubber<TSelf> : Prop<TSelf> where TSelf : Scrubber<TSelf>
 {
     protected abstract void Pressed();
     protected abstract void Rubbed();
@@ -34,10 +34,8 @@ public abstract class Scrubber : ClickableObject
 /// A shower head that drops in from above the screen, sprays while held (the looped water sound and its particles)
 /// and rises out of the picture when every foam spot is rinsed away. Where it goes while dragged is the scene's.
 /// </summary>
-public abstract class ShowerHead : ClickableObject
+public abstract class ShowerHead<TSelf> : Prop<TSelf> where TSelf : ShowerHead<TSelf>
 {
-    /// <summary>The looped sound of holding a water tool.</summary>
-    public const int WaterSound = 3;
     public const float WaterRate = 10;
 
     /// <summary>The spray's particle system (on its own object).</summary>
@@ -62,7 +60,7 @@ public abstract class ShowerHead : ClickableObject
     {
         base.ClickTouch();
         water?.SetActive(true);
-        Audio.instance?.PlaySound(WaterSound, true);
+        Audio.instance?.PlaySound(Sfx.Water, true);
         if (water?.GetComponent<ParticleSystem>() is { } p) { p.EmissionRate = WaterRate; if (!p.IsPlaying) p.Play(); }
     }
 
@@ -89,7 +87,7 @@ public abstract class ShowerHead : ClickableObject
 /// A rag that wipes while dragged; a release when nothing is left to wipe sends it away with the hand once it has
 /// flown back.
 /// </summary>
-public abstract class Rag : ClickableObject
+public abstract class Rag<TSelf> : Prop<TSelf> where TSelf : Rag<TSelf>
 {
     /// <summary>A looped sound while held, or −1 for none.</summary>
     public int holdSound = -1;

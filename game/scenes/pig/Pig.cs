@@ -11,10 +11,8 @@ namespace Farm.Game.Scenes.PigScene;
 /// a rag and fed five fruits; then it runs forward into the light and the game goes back to the map.
 /// Each stage is a chain of taps, drags, routines and tween callbacks; there is no way back to an earlier one.
 /// </summary>
-public sealed class Pig : Component
+public sealed class Pig : MiniGameController<Pig>
 {
-    public static Pig? instance;
-
     // ---- scene references ----
     public GameObject? pig;
     public GameObject[] puddles = new GameObject[5];
@@ -69,7 +67,6 @@ public sealed class Pig : Component
     /// <summary>The dirt on the pig is fully opaque after this many jumps.</summary>
     public const float JumpsToFullDirt = 17;
     const int Puddles = 5, JumpsPerPuddle = 4, Flies = 5, SplashesInStorm = 40;
-    const int FirstOink = 16, LastOink = 20, JumpSound = 68, PuddleSound = 25;
     static readonly Vector3 WashPlace = new(-0.18f, -0.66f, 0);
     const float WashScale = 0.85f;
     /// <summary>Where the pig decides which way to face for the walk to the washing place.</summary>
@@ -88,41 +85,24 @@ public sealed class Pig : Component
     internal FoamSpots Foam => foam!;
     internal WaterPuddles Water => water!;
 
-    static Main? MainCtl => Main.instance;
-    static Audio? Sound => Audio.instance;
-    static Finger? Hint => Finger.instance;
+    protected override MiniGame Game => MiniGames.Get<PigGame>();
 
     protected override void OnCreate()
     {
-        if (!IsLive(instance)) instance = this;
+        base.OnCreate();
         foam = new FoamSpots(foams, particleBubbles);
         water = new WaterPuddles(this, waterPuddle, waterPuddles);
         drops = new WaterDrops(kapliArr);
         swarm = new FlySwarm(this, flyes, flyArr);
     }
 
-    public void PlayPig(string state) => pig?.GetComponent<Animator>()?.Play(state);
+    public void PlayPig(string state) => Play(pig, state);
 
-    void Oink() => Sound?.PlaySound(World.Random.Range(FirstOink, LastOink), false);
+    void Oink() => Sound?.PlaySound(Sfx.Pig, false);
 
-    void StarsAt(GameObject o, float raise = 0)
-    {
-        var p = o.Position;
-        Stars.instance?.Show(p.X, p.Y + raise, p.Z);
-    }
+    bool PigFacesRight => FacesRight(pig!);
 
-    static void Collider(GameObject? o, bool on)
-    {
-        if (o?.GetComponent<BoxCollider2D>() is { } c) c.Enabled = on;
-    }
-
-    bool FacesRight => pig!.LocalScale.X > 0;
-
-    void TurnAbout()
-    {
-        var s = pig!.LocalScale;
-        pig.LocalScale = s with { X = -s.X };
-    }
+    void TurnPig() => TurnAbout(pig!);
 
     // ---- entry ----
 
@@ -135,40 +115,38 @@ public sealed class Pig : Component
     public void StartBgAnimations()
     {
         pig?.SetActive(true);
-        PlayPig("Sleeping");
+        PlayPig(PigRig.Sleeping);
         foreach (var b in butterflyes) b?.GetComponent<MoveObjects>()?.PlayAnimation(b);
         foreach (var c in cloudArr)
             if (c != null) MainCtl?.MoveClouds(c, -3.4f, c.Position.Y, 2.41f, c.Position.Y, true, 15);
         if (sun != null) World.Tweens.Rotate(sun, -360, 20, RotateMode.FastBeyond360).SetLoops(-1).SetEase(Ease.Linear);
-        Hint?.ShowFinger(0, 0, false, 0, 0);
-        Sound?.PlayVoice(2);
+        Enter(PigStage.Sleep);
     }
 
-    // ---- stage 1: waking ----
+    // ---- waking ----
 
     public void ClickPig()
     {
         if (statusPig == "sleep")
         {
-            Hint?.HideFinger();
-            PlayPig("Wake_Up 0");
+            HintFinger?.HideFinger();
+            PlayPig(PigRig.WakeUp);
             statusPig = "nosleep";
-            Hint?.ShowFinger(1.07f, -0.31f, false, 0, 0);
             StarsAt(pig!, 0.3f);
             Collider(pig, false);
-            Sound?.PlayVoice(3);
             Oink();
+            Enter(PigStage.Puddles);
         }
         else if (statusPig == "inpuddle") ClickPuddle(currentPuddle);
     }
 
-    // ---- stage 2: puddles ----
+    // ---- puddles ----
 
     public void ClickPuddle(int num)
     {
         var puddle = puddles[num];
         if (puddle == null || puddle.IsDestroyed) return;
-        Sound?.PlaySound(PuddleSound, false);
+        Sound?.PlaySound(Sfx.Button, false);
         // Finishing a bounce still under way keeps the puddle's size: quick taps must not shrink it.
         World.Tweens.KillTarget(puddle, complete: true);
         var s = puddle.LocalScale;
@@ -178,15 +156,14 @@ public sealed class Pig : Component
         if (statusPig == "sleep" || stepScene != "begin" || isRunning || jumpCount >= Puddles) return;
 
         Collider(puddle, false);
-        Hint?.HideFinger();
+        HintFinger?.HideFinger();
         isJumping = false;
         isRunning = true;
         currentPuddle = num;
-        PlayPig("Run");
-        bool left = puddle.Position.X < pig!.Position.X;
-        if ((!left && !FacesRight) || (left && FacesRight)) TurnAbout();
+        PlayPig(PigRig.Run);
+        Face(pig!, puddle.Position.X);
 
-        var from = pig.Position;
+        var from = pig!.Position;
         var to = new Vector3(puddle.Position.X, puddle.Position.Y - 0.06f, from.Z);
         float time = Vector2.Distance(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y));
         World.Tweens.Move(pig, to, time).SetEase(Ease.Linear).OnComplete(() =>
@@ -200,7 +177,7 @@ public sealed class Pig : Component
     {
         isJumping = true;
         jumpCount += 1;
-        PlayPig("Jumping");
+        PlayPig(PigRig.Jumping);
         StartRoutine(nameof(JumpAnimation), JumpAnimation(0));
     }
 
@@ -222,7 +199,7 @@ public sealed class Pig : Component
             if (jumpCount >= Puddles) MakeStepTwo();
             return;
         }
-        Sound?.PlaySound(JumpSound, false);
+        Sound?.PlaySound(Sfx.PigJumps, false);
         if (n < JumpsPerPuddle - 1)
         {
             var s = puddle.LocalScale;
@@ -233,12 +210,7 @@ public sealed class Pig : Component
             StarsAt(pig!, 0.2f);
             puddle.LocalScale = new Vector3(0, 0, puddle.LocalScale.Z);
         }
-        if (dirtParticle != null)
-        {
-            dirtParticle.SetActive(false);
-            dirtParticle.SetActive(true);
-            dirtParticle.GetComponent<ParticleSystem>()?.Play();
-        }
+        Burst(dirtParticle);
         MakeDirt();
         allJumpCount += 1;
         float alpha = Math.Min(1, allJumpCount / JumpsToFullDirt);
@@ -278,13 +250,14 @@ public sealed class Pig : Component
         if (!splash.IsDestroyed) World.Destroy(splash);
     }
 
-    // ---- stage 3: storm and walk ----
+    // ---- storm and walk ----
 
     void MakeStepTwo()
     {
         stepScene = "manypuddles";
         StartRoutine(nameof(ManyPuddles), ManyPuddles());
         StartRoutine(nameof(GoToSceneWash), GoToSceneWash(1.5f));
+        Enter(PigStage.Storm);
     }
 
     IEnumerator<float> ManyPuddles()
@@ -300,10 +273,10 @@ public sealed class Pig : Component
     {
         yield return wait;
         var p = pig!.Position;
-        if ((!FacesRight && p.X < TurnLineX) || (FacesRight && p.X > TurnLineX)) TurnAbout();
-        PlayPig("Run");
+        if ((!PigFacesRight && p.X < TurnLineX) || (PigFacesRight && p.X > TurnLineX)) TurnPig();
+        PlayPig(PigRig.Run);
         World.Tweens.Move(pig, new Vector3(WashPlace.X, WashPlace.Y, p.Z), 2).SetEase(Ease.Linear);
-        float sign = FacesRight ? 1 : -1;
+        float sign = PigFacesRight ? 1 : -1;
         World.Tweens.Scale(pig, new Vector3(sign * WashScale, WashScale, 1), 2).SetEase(Ease.Linear).OnComplete(SceneWash);
         foreach (var puddle in puddles)
             if (puddle != null && !puddle.IsDestroyed) World.Destroy(puddle);
@@ -311,8 +284,8 @@ public sealed class Pig : Component
 
     void SceneWash()
     {
-        if (!FacesRight) TurnAbout();
-        PlayPig("Idle");
+        if (!PigFacesRight) TurnPig();
+        PlayPig(PigRig.Idle);
         CreateFlyes();
         Attach(linkFoamsBody, linkPigBody);
         Attach(linkFoamsHead, linkPigHead);
@@ -329,13 +302,13 @@ public sealed class Pig : Component
         group.SetParent(part, worldPositionStays: false);
     }
 
-    // ---- stage 4: flies ----
+    // ---- flies ----
 
     void CreateFlyes()
     {
         swarm!.Arrive();
         isFly = true;
-        Hint?.ShowFinger(-0.25f, -0.25f, false, 0, 0);
+        Enter(PigStage.Flies);
     }
 
     public void ClickFly(int num)
@@ -348,11 +321,10 @@ public sealed class Pig : Component
     void GoSponge()
     {
         Sound?.StopSound();
-        Sound?.PlayVoice(4);
         Collider(pig, false);
         sponge?.SetActive(true);
         SpongePig.inst?.Init();
-        Hint?.ShowFinger(1.46f - (MainCtl?.shiftX ?? 0), -0.35f, true, 0, 0);
+        Enter(PigStage.Sponge);
     }
 
     void HideFlyes()
@@ -361,12 +333,12 @@ public sealed class Pig : Component
         swarm!.Leave();
     }
 
-    // ---- stage 5: sponge ----
+    // ---- sponge ----
 
     public void ClickSponge()
     {
         if (statusPig == "washing") return;
-        PlayPig("Washing");
+        PlayPig(PigRig.Washing);
         statusPig = "washing";
     }
 
@@ -393,15 +365,14 @@ public sealed class Pig : Component
         return true;
     }
 
-    // ---- stage 6: shower ----
+    // ---- shower ----
 
     public void StartShower()
     {
-        Sound?.PlayVoice(5);
         shower?.SetActive(true);
         ShowerPig.inst?.Init();
-        Hint?.ShowFinger(1.03f, 0.8f, true, -1.03f, 0.8f);
         drops!.ShowUndrawn();
+        Enter(PigStage.Shower);
     }
 
     /// <summary>A drag step of the shower head: it follows the finger, and the spots under it may rinse away.</summary>
@@ -433,7 +404,7 @@ public sealed class Pig : Component
     public void ShowerDeactivated()
     {
         maxKapli = countKapli;
-        PlayPig("Idle");
+        PlayPig(PigRig.Idle);
         water!.Dry();
         StartTryapka();
     }
@@ -443,16 +414,17 @@ public sealed class Pig : Component
         tryapka?.SetActive(true);
         TryapkaPig.inst?.Init();
         drops!.ArmRevealed();
+        Enter(PigStage.Rag);
     }
 
-    // ---- stage 7: rag ----
+    // ---- rag ----
 
     public void HitTryapka() => maxKapli -= drops!.Wipe(tryapkaCollider);
 
     public void EndTrypka()
     {
         StartRoutine(nameof(StartEat), StartEat());
-        PlayPig("Happy");
+        PlayPig(PigRig.Happy);
         Oink();
     }
 
@@ -467,24 +439,24 @@ public sealed class Pig : Component
         shower?.SetActive(false);
         if (bucket == null) return;
         bucket.SetActive(true);
-        PlayPig("Idle");
+        PlayPig(PigRig.Idle);
         var home = bucket.Position;
         bucket.Position = home with { X = 3 };
         World.Tweens.Jump(bucket, home, 1, 1, 0.5f).OnComplete(() =>
         {
             // The fruits can be taken once the bucket stands: taken in flight, one would fly back into the air.
             foreach (var f in bucket.Children) f.GetComponent<FruitPig>()?.Ready();
-            Hint?.ShowFinger(0.97f, -0.53f, true, 0.27f, 0.22f);
+            ShowHint(PigStage.Fruit);
         });
-        Sound?.PlayVoice(6);
+        Enter(PigStage.Fruit);
     }
 
-    // ---- stage 8: fruit ----
+    // ---- fruit ----
 
     public void EatPig(FruitPig fruit)
     {
-        PlayPig("Eating");
-        Sound?.PlaySound(World.Random.Range(4, 5), false);
+        PlayPig(PigRig.Eating);
+        Sound?.PlaySound(Sfx.Eating, false);
         if (mouthPig != null) Food.IntoMouth(fruit.Object, mouthPig.Position);
         countEat -= 1;
         if (countEat == 0) HideBucket();
@@ -499,62 +471,35 @@ public sealed class Pig : Component
         });
     }
 
-    // ---- stage 9: finale ----
+    // ---- finale ----
 
     void MakeStepFour()
     {
         var p = pig!.Position;
         pig.Position = p with { Z = -4 };
-        PlayPig("Run");
+        PlayPig(PigRig.Run);
         World.Tweens.Move(pig, new Vector3(FinalePlace.X, FinalePlace.Y, -4), 1).SetEase(Ease.Linear).OnComplete(FinalShow);
+        Enter(PigStage.Finale);
         if (shadowBg == null) return;
         shadowBg.SetActive(true);
         Main.SwitchAlpha(shadowBg, 0);
-        StartRoutine(nameof(Darken), Darken());
-    }
-
-    /// <summary>The overlay darkens in steps of 0.1 every 0.1 s and stops at 0.8, so the farm still shows through.</summary>
-    IEnumerator<float> Darken()
-    {
-        for (int step = 0; step <= 8; step++)
-        {
-            Main.SwitchAlpha(shadowBg!, step / 10f);
-            yield return 0.1f;
-        }
+        // In steps of 0.1 every 0.1 s up to 0.8, so that the farm still shows through.
+        StartRoutine("Darken", StepAlpha(new[] { shadowBg }, 0, 8));
     }
 
     void FinalShow()
     {
-        Sound?.PlayVoice(7);
-        PlayPig("Happy");
+        Say(PigStage.Finale);
+        PlayPig(PigRig.Happy);
         Oink();
         MainCtl?.StartConfetti(pig!.Position.Z + 0.1f);
-        if (particleFinal != null)
-        {
-            particleFinal.SetActive(true);
-            particleFinal.GetComponent<ParticleSystem>()?.Play();
-        }
+        Burst(particleFinal);
         if (ray != null)
         {
             ray.SetActive(true);
-            StartRoutine(nameof(RaysIn), RaysIn());
+            StartRoutine("RaysIn", StepAlpha(rayArr, 0, 9));
             World.Tweens.Rotate(ray, -360, 10, RotateMode.FastBeyond360).SetLoops(-1).SetEase(Ease.Linear);
         }
-        StartRoutine(nameof(GoMenu), GoMenu());
-    }
-
-    IEnumerator<float> RaysIn()
-    {
-        for (int step = 0; step < 10; step++)
-        {
-            foreach (var r in rayArr) if (r != null) Main.SwitchAlpha(r, step / 10f);
-            yield return 0.1f;
-        }
-    }
-
-    IEnumerator<float> GoMenu()
-    {
-        yield return MainCtl?.timeForMenuSwitch ?? 4;
-        MainCtl?.StartBlackScreen("menu");
+        GoToMenuLater();
     }
 }

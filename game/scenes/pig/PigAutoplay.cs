@@ -1,110 +1,104 @@
+using System.Collections;
 using System.Numerics;
 using Farm.Engine;
 using Farm.Game.Shell;
 
 namespace Farm.Game.Scenes.PigScene;
 
-/// <summary>
-/// How the autoplay bot plays the pig: by looking at what is on the screen and touching it, stage by stage. Stage
-/// names (for stopping): "sleep", "puddles", "storm", "flies", "sponge", "shower", "rag", "fruit", "finale".
-/// </summary>
+/// <summary>How the autoplay bot plays the pig: by looking at what is on the screen and touching it, stage by stage.</summary>
 public static class PigAutoplay
 {
-    public static readonly string[] Stages = { "sleep", "puddles", "storm", "flies", "sponge", "shower", "rag", "fruit", "finale" };
-
-    public static IEnumerable<float> Play(AutoplayBot bot)
+    public static IEnumerator Play(AutoplayBot bot)
     {
-        // 1: the sleeping pig.
+        // The sleeping pig.
         LittlePig? pig = null;
-        foreach (var w in bot.WaitUntil(() => (pig = bot.Find<LittlePig>()) != null && AutoplayBot.Touchable(pig), "the sleeping pig")) yield return w;
-        if (pig == null || !bot.Reached("sleep")) yield break;
+        yield return bot.WaitUntil(() => (pig = bot.Find<LittlePig>()) != null && AutoplayBot.Touchable(pig), "the sleeping pig");
+        yield return bot.Begin(PigStage.Sleep);
         yield return 1f;
-        foreach (var w in bot.Tap(AutoplayBot.Centre(pig))) yield return w;
-        foreach (var w in bot.WaitUntil(() => !AutoplayBot.Touchable(pig), "the pig to wake")) yield return w;
+        yield return bot.Tap(AutoplayBot.Centre(pig!));
+        yield return bot.WaitUntil(() => !AutoplayBot.Touchable(pig!), "the pig to wake");
 
-        // 2: the puddles, nearest first; the next one when the pig has finished with the last.
-        if (!bot.Reached("puddles")) yield break;
+        // The puddles, nearest first; the next one when the pig has finished with the last.
+        yield return bot.Begin(PigStage.Puddles);
         yield return 1.2f;
         while (true)
         {
-            var at = Flat(pig.Object.Position);
+            var at = Flat(pig!.Object.Position);
             var next = bot.FindAll<Puddle>().Where(AutoplayBot.Touchable)
                 .OrderBy(p => Vector2.Distance(AutoplayBot.Centre(p), at)).FirstOrDefault();
             if (next == null) break;
-            foreach (var w in bot.Tap(AutoplayBot.Centre(next))) yield return w;
-            foreach (var w in bot.WaitUntil(() => next.Object.IsDestroyed || !next.Object.ActiveSelf, "the pig to finish a puddle")) yield return w;
-            if (bot.failure != null) yield break;
+            yield return bot.Tap(AutoplayBot.Centre(next));
+            yield return bot.WaitUntil(() => next.Object.IsDestroyed || !next.Object.ActiveSelf, "the pig to finish a puddle");
             yield return 0.3f;
         }
 
-        // 3: the storm and the walk to the washing place.
-        if (!bot.Reached("storm")) yield break;
+        // The storm and the walk to the washing place.
+        yield return bot.Begin(PigStage.Storm);
 
-        // 4: the flies.
-        foreach (var w in bot.WaitUntil(() => bot.FindAll<FlyPig>().Any(AutoplayBot.Touchable), "the flies")) yield return w;
-        if (!bot.Reached("flies")) yield break;
+        // The flies.
+        yield return bot.WaitUntil(() => bot.FindAll<FlyPig>().Any(AutoplayBot.Touchable), "the flies");
+        yield return bot.Begin(PigStage.Flies);
         yield return 2f;
         while (bot.FindAll<FlyPig>().FirstOrDefault(AutoplayBot.Touchable) is { } fly)
         {
-            foreach (var w in bot.Tap(AutoplayBot.Centre(fly))) yield return w;
+            yield return bot.Tap(AutoplayBot.Centre(fly));
             yield return 0.4f;
         }
 
-        // 5: the sponge, rubbed over every foam spot until the shower comes.
+        // The sponge, rubbed over every foam spot until the shower comes.
         SpongePig? sponge = null;
-        foreach (var w in bot.WaitUntil(() => (sponge = bot.Find<SpongePig>()) != null && AutoplayBot.Touchable(sponge), "the sponge")) yield return w;
-        if (sponge == null || !bot.Reached("sponge")) yield break;
+        yield return bot.WaitUntil(() => (sponge = bot.Find<SpongePig>()) != null && AutoplayBot.Touchable(sponge), "the sponge");
+        yield return bot.Begin(PigStage.Sponge);
         yield return 0.5f;
         for (int stroke = 0; stroke < 4 && !ShowerIsComing(bot); stroke++)
         {
-            foreach (var w in Rub(bot, sponge, () => Nearest(bot, "foam", o => !Drawn(o), Flat(sponge.Object.Position)))) yield return w;
-            foreach (var w in bot.LetGo()) yield return w;
+            yield return bot.Rub(sponge!, () => bot.Nearest("foam", o => !Drawn(o), Flat(sponge!.Object.Position)));
+            yield return bot.LetGo();
             yield return 1f;
         }
 
-        // 6: the shower, held over each foam spot until it rinses away.
+        // The shower, held over each foam spot until it rinses away.
         ShowerPig? shower = null;
-        foreach (var w in bot.WaitUntil(() => (shower = bot.Find<ShowerPig>()) != null && AutoplayBot.Touchable(shower) && !shower.isMove, "the shower")) yield return w;
-        if (shower == null || !bot.Reached("shower")) yield break;
+        yield return bot.WaitUntil(() => (shower = bot.Find<ShowerPig>()) != null && AutoplayBot.Touchable(shower) && !shower.isMove, "the shower");
+        yield return bot.Begin(PigStage.Shower);
         yield return 0.5f;
-        for (int stroke = 0; stroke < 4 && AutoplayBot.Touchable(shower); stroke++)
+        for (int stroke = 0; stroke < 4 && AutoplayBot.Touchable(shower!); stroke++)
         {
-            foreach (var w in Rub(bot, shower, () => Nearest(bot, "foam", o => true, Flat(shower.Object.Position)), dwell: true)) yield return w;
-            foreach (var w in bot.LetGo()) yield return w;
+            yield return bot.Rub(shower!, () => bot.Nearest("foam", o => true, Flat(shower!.Object.Position)), dwell: true);
+            yield return bot.LetGo();
             yield return 0.6f;
         }
 
-        // 7: the rag, over every drop that is there to see.
+        // The rag, over every drop that is there to see.
         TryapkaPig? rag = null;
-        foreach (var w in bot.WaitUntil(() => (rag = bot.Find<TryapkaPig>()) != null && AutoplayBot.Touchable(rag), "the rag")) yield return w;
-        if (rag == null || !bot.Reached("rag")) yield break;
+        yield return bot.WaitUntil(() => (rag = bot.Find<TryapkaPig>()) != null && AutoplayBot.Touchable(rag), "the rag");
+        yield return bot.Begin(PigStage.Rag);
         yield return 0.5f;
-        for (int stroke = 0; stroke < 4 && !rag.isEnd; stroke++)
+        for (int stroke = 0; stroke < 4 && !rag!.isEnd; stroke++)
         {
-            foreach (var w in Rub(bot, rag, () => Nearest(bot, "drop", Drawn, Flat(rag.Object.Position)))) yield return w;
-            foreach (var w in bot.LetGo()) yield return w;
+            yield return bot.Rub(rag, () => bot.Nearest("drop", Drawn, Flat(rag.Object.Position)));
+            yield return bot.LetGo();
             yield return 0.6f;
         }
 
-        // 8: the fruit, each dragged to the pig's face.
-        foreach (var w in bot.WaitUntil(() => bot.FindAll<FruitPig>().Any(AutoplayBot.Touchable), "the fruit bucket")) yield return w;
-        if (!bot.Reached("fruit")) yield break;
+        // The fruit, each dragged to the pig's face.
+        yield return bot.WaitUntil(() => bot.FindAll<FruitPig>().Any(AutoplayBot.Touchable), "the fruit bucket");
+        yield return bot.Begin(PigStage.Fruit);
         yield return 0.8f;
         while (bot.FindAll<FruitPig>().FirstOrDefault(AutoplayBot.Touchable) is { } fruit)
         {
             var mouth = bot.FindNamed("mouthCollider").FirstOrDefault();
             if (mouth == null) { bot.Fail("no mouth to feed"); yield break; }
-            foreach (var w in bot.Grab(AutoplayBot.Centre(fruit))) yield return w;
+            yield return bot.Grab(AutoplayBot.Centre(fruit));
             // A held prop floats 0.2 above the finger.
-            foreach (var w in bot.DragTo(AutoplayBot.Centre(mouth) - new Vector2(0, 0.32f), 2.5f)) yield return w;
-            foreach (var w in bot.Hold(0.1f)) yield return w;
-            foreach (var w in bot.LetGo()) yield return w;
+            yield return bot.DragTo(AutoplayBot.Centre(mouth) - new Vector2(0, 0.32f), 2.5f);
+            yield return bot.Hold(0.1f);
+            yield return bot.LetGo();
             yield return 1f;
         }
 
-        // 9: the finale; the game goes back to the map on its own.
-        foreach (var w in bot.WaitUntil(() => bot.FindNamed("shadowBg").Any(o => o.ActiveSelf), "the finale")) yield return w;
-        bot.Reached("finale");
+        // The finale; the game goes back to the map on its own.
+        yield return bot.Begin(PigStage.Finale);
     }
 
     static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
@@ -112,40 +106,4 @@ public static class PigAutoplay
     static bool Drawn(GameObject o) => o.GetComponent<SpriteRenderer>()?.Drawing == true;
 
     static bool ShowerIsComing(AutoplayBot bot) => bot.Find<ShowerPig>() is { } s && s.Object.ActiveInHierarchy;
-
-    /// <summary>The nearest shown object named so, that passes the test.</summary>
-    static GameObject? Nearest(AutoplayBot bot, string prefix, Func<GameObject, bool> test, Vector2 from) =>
-        bot.FindNamed(prefix).Where(o => o.ActiveInHierarchy && test(o))
-            .OrderBy(o => Vector2.Distance(AutoplayBot.Centre(o), from)).FirstOrDefault();
-
-    /// <summary>
-    /// Takes a tool and moves its working part (the collider of its first child with one, or the tool's own) over one
-    /// target after another, as long as <paramref name="next"/> finds one. With <paramref name="dwell"/> it stays on each
-    /// target until the target is gone.
-    /// </summary>
-    static IEnumerable<float> Rub(AutoplayBot bot, Engine.Component tool, Func<GameObject?> next, bool dwell = false)
-    {
-        foreach (var w in bot.Grab(AutoplayBot.Centre(tool))) yield return w;
-        var area = tool.Object.Children.Select(c => c.GetComponent<BoxCollider2D>()).FirstOrDefault(c => c != null)
-            ?? tool.Object.GetComponent<BoxCollider2D>()!;
-        var finger = AutoplayBot.Centre(tool);
-        foreach (var w in bot.DragTo(finger + new Vector2(0.01f, 0))) yield return w;
-        // Where the working part is, seen from the finger: the tool floats above it.
-        var offset = area.WorldCenter - (finger + new Vector2(0.01f, 0));
-        for (int visits = 0; visits < 200; visits++)
-        {
-            var target = next();
-            if (target == null) yield break;
-            foreach (var w in bot.DragTo(AutoplayBot.Centre(target) - offset, 2.5f)) yield return w;
-            if (!dwell) continue;
-            float until = bot.Now + 3;
-            while (target.ActiveInHierarchy && bot.Now < until)
-            {
-                // Small circles over the spot, as a child would wave the shower about.
-                float t = bot.Now * 9;
-                bot.MoveTo(AutoplayBot.Centre(target) - offset + 0.04f * new Vector2(MathF.Cos(t), MathF.Sin(t)));
-                yield return 0f;
-            }
-        }
-    }
 }

@@ -5,16 +5,8 @@ using Farm.Game.Shell;
 namespace Farm.Game.Scenes.PigScene;
 
 /// <summary>The pig itself: a tap wakes it.</summary>
-public sealed class LittlePig : ClickableObject
+public sealed class LittlePig : Prop<LittlePig>
 {
-    public static LittlePig? inst;
-
-    protected override void OnCreate()
-    {
-        if (!IsLive(inst)) inst = this;
-        boxColl = GetComponent<BoxCollider2D>();
-    }
-
     public override void ClickTouch() => Pig.instance?.ClickPig();
 }
 
@@ -33,16 +25,8 @@ public sealed class FlyPig : ClickableObject
 }
 
 /// <summary>The sponge: rubbed over the pig it draws foam; with enough foam on, a release sends it away.</summary>
-public sealed class SpongePig : Scrubber
+public sealed class SpongePig : Scrubber<SpongePig>
 {
-    public static SpongePig? inst;
-
-    protected override void OnCreate()
-    {
-        if (!IsLive(inst)) inst = this;
-        boxColl = GetComponent<BoxCollider2D>();
-    }
-
     protected override void Pressed() => Pig.instance?.ClickSponge();
     protected override void Rubbed() => Pig.instance?.HitSponge();
     protected override bool Released() => Pig.instance?.SpongeLetGo() == true;
@@ -50,14 +34,11 @@ public sealed class SpongePig : Scrubber
 }
 
 /// <summary>The shower head: it hangs at the top, follows the finger and rinses the foam off.</summary>
-public sealed class ShowerPig : ShowerHead
+public sealed class ShowerPig : ShowerHead<ShowerPig>
 {
-    public static ShowerPig? inst;
-
     protected override void OnCreate()
     {
-        if (!IsLive(inst)) inst = this;
-        boxColl = GetComponent<BoxCollider2D>();
+        base.OnCreate();
         // Out of reach until the sponge is done.
         Collider(false);
     }
@@ -68,30 +49,19 @@ public sealed class ShowerPig : ShowerHead
 }
 
 /// <summary>The rag that wipes the water drops off.</summary>
-public sealed class TryapkaPig : Rag
+public sealed class TryapkaPig : Rag<TryapkaPig>
 {
-    public static TryapkaPig? inst;
-
-    protected override void OnCreate()
-    {
-        if (!IsLive(inst)) inst = this;
-        boxColl = GetComponent<BoxCollider2D>();
-    }
-
     protected override void Wiped() => Pig.instance?.HitTryapka();
     protected override bool NothingLeft => Pig.instance is not { } p || p.maxKapli <= 0;
     protected override void Finished() => Pig.instance?.EndTrypka();
 }
 
 /// <summary>One of the five fruits in the bucket: dragged to the pig's mouth, it is eaten.</summary>
-public sealed class FruitPig : Food
+public sealed class FruitPig : Food<FruitPig>
 {
-    public static FruitPig? inst;
-
     protected override void OnCreate()
     {
-        if (!IsLive(inst)) inst = this;
-        boxColl = GetComponent<BoxCollider2D>();
+        base.OnCreate();
         // Waits in the bucket until the bucket has landed.
         Collider(false);
     }
@@ -100,7 +70,7 @@ public sealed class FruitPig : Food
     public void Ready() { if (!isEnd && !isMove) Collider(true); }
 
     protected override BoxCollider2D? Mouth => Pig.instance?.mouthCollider;
-    protected override void Taken() => Pig.instance?.PlayPig("Open_Mouth_Idle");
+    protected override void Taken() => Pig.instance?.PlayPig(PigRig.OpenMouth);
     protected override void Eaten() => Pig.instance?.EatPig(this);
-    protected override void Missed() => Pig.instance?.PlayPig("Idle");
+    protected override void Missed() => Pig.instance?.PlayPig(PigRig.Idle);
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Farm.Engine;
 
@@ -6,18 +7,12 @@ namespace Farm.Game.Shell;
 /// <summary>
 /// Plays a mini-game to its end the way a child would: only by pressing, dragging and releasing at points on the
 /// screen, found from the objects that are there to be seen. It never calls a controller. It starts on the map,
-/// taps the mini-game's spot, hands the scene to the scene's script, and ends when the game is back on the map.
-/// Each stage the script reaches is logged with its game time; at <see cref="stopAt"/> it stops touching, so that
-/// the stage can be looked at.
+/// taps the mini-game's spot, runs the mini-game's script (<see cref="MiniGame.Autoplay"/>), and ends when the game
+/// is back on the map. Every stage the scene enters (<see cref="Main.StageEntered"/>) is logged with its game time;
+/// when the script comes to <see cref="stopAt"/> it stops touching, so that the stage can be looked at.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
-    /// <summary>The scripts, by scene name. Each scene that can be played adds its own here.</summary>
-    public static readonly Dictionary<string, Func<AutoplayBot, IEnumerable<float>>> Scripts = new()
-    {
-        ["pig"] = Scenes.PigScene.PigAutoplay.Play,
-    };
-
     public const string RoutineName = "Autoplay";
 
     /// <summary>The mini-game to play.</summary>
@@ -27,6 +22,7 @@ public sealed class AutoplayBot : Component
     /// <summary>The longest the bot waits for any one thing before it gives up.</summary>
     public float patience = 30;
 
+    /// <summary>The stages the scene has entered, with the game time since the bot started.</summary>
     public readonly List<(string stage, float time)> reached = new();
     public bool isFinished;
     public bool isStopped;
@@ -36,48 +32,73 @@ public sealed class AutoplayBot : Component
     /// <summary>Game time from the tap on the map to the return to the map.</summary>
     public float sceneTime;
 
+    /// <summary>Raised with each stage's name as the scene enters it (after it is added to <see cref="reached"/>).</summary>
     public event Action<string>? StageReached;
 
     bool pressed;
     Vector2 pointer;
     float startedAt;
+    MiniGame? game;
+    Main? followed;
 
     Main? MainCtl => Main.instance;
     public float Now => (float)World.Time.TimeAsDouble;
 
+    /// <summary>The mini-game being played, once the bot has started.</summary>
+    public MiniGame? Game => game;
+
+    protected override void OnCreate() => Follow();
+
     protected override void OnStart()
     {
-        if (!Scripts.TryGetValue(scene, out var script))
+        game = MiniGames.Find(scene);
+        if (game == null)
         {
-            failure = $"no script for '{scene}'; known: {string.Join(", ", Scripts.Keys)}";
+            failure = $"no mini-game '{scene}'; known: {string.Join(", ", MiniGames.Names)}";
             World.Log.Warning("autoplay: " + failure);
             return;
         }
         startedAt = Now;
-        StartRoutine(RoutineName, Run(script).GetEnumerator());
+        Follow();
+        StartRoutine(RoutineName, Run(game));
     }
 
-    IEnumerable<float> Run(Func<AutoplayBot, IEnumerable<float>> script)
+    protected override void OnDestroy()
     {
-        foreach (var w in WaitForScene("menu", alsoAccept: scene)) yield return w;
-        if (failure != null) yield break;
+        if (followed != null) followed.StageEntered -= OnStageEntered;
+        followed = null;
+    }
+
+    /// <summary>Listens to the game scene's stage reports (from before the first switch, so that none is missed).</summary>
+    void Follow()
+    {
+        var main = MainCtl;
+        if (main == null || main == followed) return;
+        if (followed != null) followed.StageEntered -= OnStageEntered;
+        followed = main;
+        main.StageEntered += OnStageEntered;
+    }
+
+    void OnStageEntered(MiniGame entered, Stage stage)
+    {
+        if (entered.Name != scene || failure != null || isStopped) return;
+        reached.Add((stage.Name, Now - startedAt));
+        World.Log.Info($"autoplay: {scene} stage '{stage.Name}' reached at {Now - startedAt:0.0} s");
+        StageReached?.Invoke(stage.Name);
+    }
+
+    IEnumerator Run(MiniGame game)
+    {
+        yield return WaitForScene("menu", alsoAccept: scene);
         float tapAt = Now;
         if (MainCtl?.currentScene == "menu")
         {
-            foreach (var w in TapMapSpot(scene)) yield return w;
-            if (failure != null) yield break;
+            yield return TapMapSpot(scene);
             tapAt = Now;
-            foreach (var w in WaitForScene(scene)) yield return w;
-            if (failure != null) yield break;
+            yield return WaitForScene(scene);
         }
-        foreach (var w in script(this))
-        {
-            yield return w;
-            if (failure != null || isStopped) yield break;
-        }
-        if (failure != null || isStopped) yield break;
-        foreach (var w in WaitForScene("menu", patience: 60)) yield return w;
-        if (failure != null) yield break;
+        yield return game.Autoplay(this);
+        yield return WaitForScene("menu", patience: 60);
         totalTime = Now - startedAt;
         sceneTime = Now - tapAt;
         isFinished = true;
@@ -87,29 +108,28 @@ public sealed class AutoplayBot : Component
     // ---- what a script calls ----
 
     /// <summary>
-    /// Reports a stage as reached. False when the bot is to stop here: the script must then end, and nothing more
-    /// is touched.
+    /// The script is about to play a stage: waits until the scene has entered it, and if it is the stage to stop
+    /// at, lets go of the screen and ends the script there (nothing more is touched).
     /// </summary>
-    public bool Reached(string stage)
+    public IEnumerator Begin(Stage stage)
     {
-        if (failure != null) return false;
-        reached.Add((stage, Now - startedAt));
-        World.Log.Info($"autoplay: {scene} stage '{stage}' reached at {Now - startedAt:0.0} s");
-        StageReached?.Invoke(stage);
-        if (stopAt == null || stage != stopAt) return true;
+        yield return WaitUntil(() => reached.Any(r => r.stage == stage.Name), $"the scene to enter the stage '{stage.Name}'");
+        if (stopAt != stage.Name) yield break;
         if (pressed) Release();
         isStopped = true;
-        World.Log.Info($"autoplay: stopped at '{stage}'");
-        return false;
+        World.Log.Info($"autoplay: stopped at '{stage.Name}'");
+        StopRoutine(RoutineName);
+        yield return 0f;
     }
 
-    /// <summary>Gives up: logs why, lets go of the screen, and plays no further.</summary>
+    /// <summary>Gives up: logs why, lets go of the screen, and plays no further (the script ends at its next wait).</summary>
     public void Fail(string why)
     {
         if (failure != null) return;
         failure = why;
         if (pressed) Release();
         World.Log.Warning($"autoplay: {scene}: {why}");
+        StopRoutine(RoutineName);
     }
 
     /// <summary>Waits until the condition holds, a frame at a time; fails after <paramref name="patience"/> seconds.</summary>
@@ -238,51 +258,86 @@ public sealed class AutoplayBot : Component
         yield return 0f;
     }
 
+    // ---- tools ----
+
+    /// <summary>The nearest object of the scene on screen whose name starts so, that is shown and passes the test.</summary>
+    public GameObject? Nearest(string prefix, Func<GameObject, bool> test, Vector2 from) =>
+        FindNamed(prefix).Where(o => o.ActiveInHierarchy && test(o))
+            .OrderBy(o => Vector2.Distance(Centre(o), from)).FirstOrDefault();
+
+    /// <summary>
+    /// Takes a tool and moves its working part (the collider of its first child with one, or the tool's own) over
+    /// one target after another, as long as <paramref name="next"/> finds one. With <paramref name="dwell"/> it
+    /// stays on each target, circling a little, until the target is gone (at most 3 s). The tool is still held at
+    /// the end.
+    /// </summary>
+    public IEnumerator Rub(Component tool, Func<GameObject?> next, bool dwell = false)
+    {
+        yield return Grab(Centre(tool));
+        var area = tool.Object.Children.Select(c => c.GetComponent<BoxCollider2D>()).FirstOrDefault(c => c != null)
+            ?? tool.Object.GetComponent<BoxCollider2D>()!;
+        var finger = Centre(tool);
+        yield return DragTo(finger + new Vector2(0.01f, 0));
+        // Where the working part is, seen from the finger: the tool floats above it.
+        var offset = area.WorldCenter - (finger + new Vector2(0.01f, 0));
+        for (int visits = 0; visits < 200; visits++)
+        {
+            var target = next();
+            if (target == null) yield break;
+            yield return DragTo(Centre(target) - offset, 2.5f);
+            if (!dwell) continue;
+            float until = Now + 3;
+            while (target.ActiveInHierarchy && Now < until)
+            {
+                // Small circles over the spot, as a child would wave a shower about.
+                float t = Now * 9;
+                MoveTo(Centre(target) - offset + 0.04f * new Vector2(MathF.Cos(t), MathF.Sin(t)));
+                yield return 0f;
+            }
+        }
+    }
+
     // ---- the map and the switches ----
 
-    IEnumerable<float> WaitForScene(string name, string? alsoAccept = null, float? patience = null)
-    {
-        foreach (var w in WaitUntil(() =>
+    IEnumerable<float> WaitForScene(string name, string? alsoAccept = null, float? patience = null) =>
+        WaitUntil(() =>
         {
             var m = MainCtl;
             return m != null && (m.currentScene == name || (alsoAccept != null && m.currentScene == alsoAccept)) && !m.isLoadingScreen
                 && C_Fader.mc_this?.Object.ActiveSelf != true;
-        }, $"the scene '{name}'", patience)) yield return w;
-    }
+        }, $"the scene '{name}'", patience);
 
     /// <summary>
     /// Taps the map's spot for <paramref name="name"/>: found by what it opens, not by where it is, since the map
     /// scrolls. While the spot is out of the window the map is dragged towards it; a press and release without
     /// moving is a tap, which opens the mini-game a second later.
     /// </summary>
-    IEnumerable<float> TapMapSpot(string name)
+    IEnumerator TapMapSpot(string name)
     {
         Btn? spot = null;
-        foreach (var w in WaitUntil(() => (spot = FindAll<Btn>().FirstOrDefault(b => b.type == name)) != null, $"the map spot '{name}'"))
-            yield return w;
-        if (spot == null) yield break;
+        yield return WaitUntil(() => (spot = FindAll<Btn>().FirstOrDefault(b => b.type == name)) != null, $"the map spot '{name}'");
         // Let the opening pan run its course first: a drag would stop it wherever it is.
-        Vector2 last = Centre(spot);
+        Vector2 last = Centre(spot!);
         int still = 0;
-        foreach (var w in WaitUntil(() =>
+        yield return WaitUntil(() =>
         {
-            var c = Centre(spot);
+            var c = Centre(spot!);
             still = Vector2.Distance(c, last) < 1e-4f ? still + 1 : 0;
             last = c;
             return still >= 10;
-        }, "the map to stand still")) yield return w;
+        }, "the map to stand still");
 
-        for (int tries = 0; tries < 8 && !OnScreen(Centre(spot), 0.3f); tries++)
+        for (int tries = 0; tries < 8 && !OnScreen(Centre(spot!), 0.3f); tries++)
         {
-            var c = Centre(spot);
+            var c = Centre(spot!);
             float dx = Math.Clamp(-c.X, -1.5f, 1.5f);
             var ground = new Vector2(dx > 0 ? -1.2f : 1.2f, -0.2f);
-            foreach (var w in Grab(ground)) yield return w;
-            foreach (var w in DragTo(ground + new Vector2(dx, 0), 4)) yield return w;
-            foreach (var w in LetGo()) yield return w;
+            yield return Grab(ground);
+            yield return DragTo(ground + new Vector2(dx, 0), 4);
+            yield return LetGo();
         }
-        if (!OnScreen(Centre(spot), 0.1f)) { Fail($"the map spot '{name}' stays out of the window"); yield break; }
-        foreach (var w in Tap(Centre(spot))) yield return w;
+        if (!OnScreen(Centre(spot!), 0.1f)) { Fail($"the map spot '{name}' stays out of the window"); yield break; }
+        yield return Tap(Centre(spot!));
     }
 
     /// <summary>The middle of an object's collider (or the object's position if it has none).</summary>

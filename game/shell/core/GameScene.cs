@@ -12,13 +12,13 @@ public static class GameScene
 {
     public const int BuildIndex = 2;
 
-    /// <summary>Scene templates by name; each later scene adds its builder here.</summary>
-    public static readonly Dictionary<string, Func<World, GameObject>> TemplateBuilders = new()
+    /// <summary>Scene templates by name: the title, the map and every registered mini-game.</summary>
+    public static IEnumerable<(string name, Func<World, GameObject> build)> TemplateBuilders()
     {
-        ["cover"] = CoverTemplate.Build,
-        ["menu"] = MenuTemplate.Build,
-        ["pig"] = Scenes.PigScene.PigTemplate.Build,
-    };
+        yield return ("cover", CoverTemplate.Build);
+        yield return ("menu", MenuTemplate.Build);
+        foreach (var game in MiniGames.All) yield return (game.Name, game.BuildTemplate);
+    }
 
     public static Main Build(World world, bool mouseMode = true)
     {
@@ -65,36 +65,15 @@ public static class GameScene
         main.shop = shopRoot;
 
         var templates = Make.Node(root, "Templates");
-        foreach (var (name, build) in TemplateBuilders)
+        foreach (var (name, build) in TemplateBuilders())
         {
             var t = build(world);
             t.SetActive(false);
             t.SetParent(templates, worldPositionStays: false);
-            AssignTemplate(main, name, t);
+            main.TemplateSlot(name) = t;
         }
         root.SetActive(true);
         return main;
-    }
-
-    static void AssignTemplate(Main m, string name, GameObject t)
-    {
-        switch (name)
-        {
-            case "cover": m.sceneCover = t; break;
-            case "menu": m.sceneMenu = t; break;
-            case "pig": m.scenePig = t; break;
-            case "horse": m.sceneHorse = t; break;
-            case "cow": m.sceneCow = t; break;
-            case "sheep": m.sceneSheep = t; break;
-            case "chicken": m.sceneChicken = t; break;
-            case "fish": m.sceneFish = t; break;
-            case "seed": m.sceneSeed = t; break;
-            case "bee": m.sceneBee = t; break;
-            case "apple": m.sceneApple = t; break;
-            case "tomato": m.sceneTomato = t; break;
-            case "carrot": m.sceneCarrot = t; break;
-            case "corn": m.sceneCorn = t; break;
-        }
     }
 
     static void BuildFinger(GameObject root)

@@ -43,6 +43,52 @@ public sealed partial class Main : Component, IOnTamuAdsCreate
     /// <summary>Raised after every switch with the new scene's name; the autoplay bot and tests follow it.</summary>
     public event Action<string>? SceneSwitched;
 
+    /// <summary>
+    /// Raised when the scene on screen enters one of its stages (after the stage's voice and hint have been given);
+    /// the autoplay bot, <c>--stop-at</c>, the log and tests follow it.
+    /// </summary>
+    public event Action<MiniGame, Stage>? StageEntered;
+
+    /// <summary>The mini-game on screen and the stage it is in, or null between mini-games.</summary>
+    public (MiniGame game, Stage stage)? CurrentStage { get; private set; }
+
+    /// <summary>Every scene a switch knows, in the map's order after the title and the map.</summary>
+    public static readonly string[] SceneNames =
+    {
+        "cover", "menu", "pig", "horse", "cow", "sheep", "chicken", "fish", "seed", "bee", "apple", "tomato", "carrot", "corn",
+    };
+
+    /// <summary>The template field of a scene, by its name: the one place that ties names to the fields.</summary>
+    public ref GameObject? TemplateSlot(string name)
+    {
+        switch (name)
+        {
+            case "cover": return ref sceneCover;
+            case "menu": return ref sceneMenu;
+            case "pig": return ref scenePig;
+            case "horse": return ref sceneHorse;
+            case "cow": return ref sceneCow;
+            case "sheep": return ref sceneSheep;
+            case "chicken": return ref sceneChicken;
+            case "fish": return ref sceneFish;
+            case "seed": return ref sceneSeed;
+            case "bee": return ref sceneBee;
+            case "apple": return ref sceneApple;
+            case "tomato": return ref sceneTomato;
+            case "carrot": return ref sceneCarrot;
+            case "corn": return ref sceneCorn;
+            default: throw new ArgumentException($"no template field for scene '{name}'", nameof(name));
+        }
+    }
+
+    /// <summary>Reports that the mini-game on screen has entered a stage: logged, kept, raised.</summary>
+    public void ReportStage(MiniGame game, Stage stage)
+    {
+        CurrentStage = (game, stage);
+        World.Log.Info($"{game.Name}: stage '{stage.Name}' at {World.Time.TimeAsDouble:0.0} s");
+        StageEntered?.Invoke(game, stage);
+    }
+
     protected override void OnCreate()
     {
         if (!IsLive(instance)) { instance = this; m_start = true; }
@@ -64,11 +110,10 @@ public sealed partial class Main : Component, IOnTamuAdsCreate
         Cover.ClickMusic2();
     }
 
-    IEnumerable<GameObject?> Templates() => new[]
+    IEnumerable<GameObject?> Templates()
     {
-        scenePig, sceneHorse, sceneCow, sceneSheep, sceneBee, sceneFish, sceneChicken, sceneCarrot,
-        sceneTomato, sceneSeed, sceneApple, sceneCorn, sceneMenu, sceneCover,
-    };
+        foreach (var name in SceneNames) yield return TemplateSlot(name);
+    }
 
     // ---- switching ----
     public void StartBlackScreen(string name)
@@ -116,6 +161,7 @@ public sealed partial class Main : Component, IOnTamuAdsCreate
         Finger.instance?.HideFinger();
         Shop.CloseShop();
         SceneTable.Find(currentScene)?.OnLeave?.Invoke();
+        CurrentStage = null;
         ReleaseHold();
         if (scene != null)
         {
@@ -189,7 +235,7 @@ public sealed partial class Main : Component, IOnTamuAdsCreate
         confetti.LocalPosition = new Vector3(p.X, p.Y, z);
         confetti.SetActive(true);
         confetti.GetComponent<ParticleSystem>()?.Play();
-        Audio.instance?.PlaySound(36, false);
+        Audio.instance?.PlaySound(Sfx.Confetti, false);
     }
 
     public static void SwitchAlpha(GameObject obj, float alpha)

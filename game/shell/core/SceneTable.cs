@@ -7,21 +7,24 @@ namespace Farm.Game.Shell;
 public sealed record SceneEntry(string Name, Func<Main, Engine.GameObject?> Template, Action Enter, string Track,
     bool HidesBackButton = false, Action? OnLeave = null);
 
+/// <summary>The title and the map, and an entry for every registered mini-game.</summary>
 public static class SceneTable
 {
     static readonly Dictionary<string, SceneEntry> entries = new();
-
-    public static readonly string[] Names =
-    {
-        "cover", "menu", "pig", "horse", "cow", "sheep", "chicken", "fish", "seed", "bee", "apple", "tomato", "carrot", "corn",
-    };
 
     static SceneTable()
     {
         Add(new SceneEntry("cover", m => m.sceneCover, () => Cover.instance?.StartBgAnimations(), "cover", HidesBackButton: true));
         Add(new SceneEntry("menu", m => m.sceneMenu, () => SelectLevel.instance?.StartPosition(), "select_level"));
-        Add(new SceneEntry("pig", m => m.scenePig, () => Scenes.PigScene.Pig.instance?.StartPositions(), "game", OnLeave: () => Scenes.PigScene.Pig.instance?.pig?.SetActive(false)));
+        foreach (var game in MiniGames.All) Add(For(game));
     }
+
+    /// <summary>The entry of a mini-game: its template field, its entry and leave operations, its track.</summary>
+    public static SceneEntry For(MiniGame game) =>
+        new(game.Name, m => m.TemplateSlot(game.Name), game.Enter, game.Track, OnLeave: game.Leave);
+
+    /// <summary>Names of every scene a switch can show now.</summary>
+    public static IEnumerable<string> Names => entries.Keys;
 
     public static void Add(SceneEntry e) => entries[e.Name] = e;
     public static void Remove(string name) => entries.Remove(name);

@@ -1,0 +1,72 @@
+using Farm.Engine;
+using Farm.Game.Shell;
+
+namespace Farm.Game.Tests;
+
+/// <summary>What must hold for every registered mini-game, whichever it is.</summary>
+public class MiniGameTests
+{
+    public static TheoryData<string, bool> EveryGameInBothModes()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var name in MiniGames.Names) { data.Add(name, true); data.Add(name, false); }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryGameInBothModes))]
+    public void The_bot_plays_it_from_the_map_back_to_the_map_through_every_stage_in_order_and_nothing_warns(string name, bool mouseMode)
+    {
+        var (g, bot) = SceneHarness.Boot(name, mouseMode: mouseMode);
+        using var _ = g;
+        var scenes = new List<string>();
+        var entered = new List<string>();
+        Assert.True(g.Host.RunUntil(() => Main.instance != null, 1));
+        g.Main.SceneSwitched += s => scenes.Add(s);
+        g.Main.StageEntered += (_, s) => entered.Add(s.Name);
+
+        Assert.True(g.Host.RunUntil(() => bot.isFinished || bot.failure != null, 240), "the bot did not finish");
+
+        Assert.Null(bot.failure);
+        var stages = MiniGames.Find(name)!.Stages.Select(s => s.Name).ToList();
+        Assert.Equal(stages, bot.reached.Select(r => r.stage));
+        Assert.Equal(stages, entered);
+        Assert.Equal(new[] { "menu", name, "menu" }, scenes);
+        Assert.Equal("menu", g.Main.currentScene);
+        Assert.True(bot.reached.Zip(bot.reached.Skip(1)).All(p => p.First.time <= p.Second.time));
+        Assert.InRange(bot.sceneTime, 30, 180);
+        Assert.Empty(g.Log.Messages(LogLevel.Warning));
+        Assert.Empty(g.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Every_descriptor_is_complete_and_has_its_place_on_the_map()
+    {
+        Assert.NotEmpty(MiniGames.All);
+        foreach (var game in MiniGames.All)
+        {
+            Assert.Contains(game.Name, Main.SceneNames);
+            Assert.Contains(MenuTemplate.Spots, s => s.scene == game.Name);
+            Assert.NotEmpty(game.Stages);
+            Assert.Equal(game.Stages.Count, game.Stages.Select(s => s.Name).Distinct().Count());
+            Assert.All(game.Stages, s => Assert.False(string.IsNullOrWhiteSpace(s.Name)));
+            Assert.All(game.Stages.Where(s => s.Voice != null), s => Assert.InRange(s.Voice!.Value, 0, S_Voise.Lines - 1));
+            Assert.Same(game, MiniGames.Find(game.Name));
+            Assert.NotNull(SceneTable.Find(game.Name));
+        }
+    }
+
+    [Fact]
+    public void Every_template_builds_with_all_its_pictures_and_sits_in_its_field_of_Main()
+    {
+        using var g = new GameRun();
+        Assert.DoesNotContain(g.Log.Lines, l => l.Level >= LogLevel.Warning);
+        foreach (var name in SceneTable.Names)
+            Assert.NotNull(g.Main.TemplateSlot(name));
+        foreach (var game in MiniGames.All)
+        {
+            var slot = g.Main.TemplateSlot(game.Name);
+            Assert.False(slot!.ActiveSelf);
+        }
+    }
+}

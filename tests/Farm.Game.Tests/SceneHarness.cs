@@ -1,0 +1,71 @@
+using System.Numerics;
+using Farm.Engine;
+using Farm.Game.Shell;
+
+namespace Farm.Game.Tests;
+
+/// <summary>
+/// What every mini-game's tests share: the game booted for the bot, a scene played up to one of its stages, and
+/// touches and counts that a test makes itself afterwards.
+/// </summary>
+static class SceneHarness
+{
+    /// <summary>The game booted for the bot, which plays <paramref name="game"/> from the map (or from inside it, with <paramref name="startIn"/>).</summary>
+    public static (GameRun run, AutoplayBot bot) Boot(string game, string? stopAt = null, bool mouseMode = true, bool startIn = false)
+    {
+        var g = new GameRun(mouseMode: mouseMode, start: false);
+        Farm.Game.Boot.Start(g.World, new BootOptions
+        {
+            MouseMode = mouseMode, Language = 10, Scene = startIn ? game : null, Autoplay = game, StopAt = stopAt,
+        });
+        var bot = g.World.Find("Autoplay")!.GetComponent<AutoplayBot>()!;
+        return (g, bot);
+    }
+
+    /// <summary>
+    /// The mini-game played by the bot up to a stage, where the bot lets go. In touch mode, so that the test's own
+    /// touches reach the game afterwards (the bot's mouse would otherwise keep the mouse).
+    /// </summary>
+    public static GameRun AtStage(string game, Stage stage, Action<AutoplayBot>? before = null)
+    {
+        var (g, bot) = Boot(game, stopAt: stage.Name, mouseMode: false, startIn: true);
+        before?.Invoke(bot);
+        Assert.True(g.Host.RunUntil(() => bot.isStopped || bot.failure != null, 120), $"the bot did not reach {stage}");
+        Assert.Null(bot.failure);
+        return g;
+    }
+
+    public static Vector2 Centre(GameObject o) => AutoplayBot.Centre(o);
+
+    /// <summary>Holds a tool and moves its working area over each target in turn, one frame a step.</summary>
+    public static void Rub(this GameRun g, GameObject tool, BoxCollider2D area, IEnumerable<GameObject> targets, bool release = true, int dwellFrames = 2)
+    {
+        var h = g.Host;
+        var finger = Centre(tool);
+        h.Press(finger); h.StepFrames(2);
+        h.MoveTo(finger); h.StepFrames();
+        var offset = area.WorldCenter - finger;
+        foreach (var t in targets.ToList())
+        {
+            var to = Centre(t) - offset;
+            for (int i = 0; i < dwellFrames; i++) { h.MoveTo(to + new Vector2(0.001f * i, 0)); h.StepFrames(); }
+        }
+        if (release) { h.Release(); h.StepFrames(2); }
+    }
+
+    /// <summary>How often the effect has been played on the one-shot sources.</summary>
+    public static int Plays(this GameRun g, int sfx) =>
+        g.PlayedClips("sound1").Concat(g.PlayedClips("sound2")).Count(c => c == $"sfx/sfx_{sfx:00}");
+
+    /// <summary>How often any effect of the range has been played on the one-shot sources.</summary>
+    public static int Plays(this GameRun g, SoundRange sfx)
+    {
+        int n = 0;
+        for (int id = sfx.First; id <= sfx.Last; id++) n += g.Plays(id);
+        return n;
+    }
+
+    /// <summary>The voice lines spoken, by number, in order.</summary>
+    public static IEnumerable<int> Voices(this GameRun g) =>
+        g.PlayedClips("voice").Select(c => int.Parse(c[(c.LastIndexOf("v_", StringComparison.Ordinal) + 2)..]));
+}
