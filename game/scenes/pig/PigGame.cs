@@ -27,7 +27,10 @@ public static class PigStage
     /// <summary>The pig sleeps in the pen until tapped.</summary>
     public static readonly Stage Sleep = new("sleep") { Voice = PigVoice.Asleep, Hint = Hint.Tap(0, 0) };
     /// <summary>Awake: each tapped puddle gets four jumps.</summary>
-    public static readonly Stage Puddles = new("puddles") { Voice = PigVoice.Awake, Hint = Hint.Tap(1.07f, -0.31f) };
+    public static readonly Stage Puddles = new("puddles")
+    {
+        Voice = PigVoice.Awake, Hint = Hint.Tap(PigTemplate.PuddleSpots[0].X, PigTemplate.PuddleSpots[0].Y + 0.05f),
+    };
     /// <summary>A storm of mud splashes, then the trot to the washing place.</summary>
     public static readonly Stage Storm = new("storm");
     /// <summary>Flies buzz round the dirty pig until each is tapped.</summary>
