@@ -1,5 +1,6 @@
 using Farm.Engine;
 using Farm.Game.Shell;
+using Farm.Publisher.Settings;
 using Farm.Publisher.Shell;
 
 namespace Farm.Game;
@@ -17,6 +18,8 @@ public sealed class BootOptions
     public string? Autoplay { get; init; }
     /// <summary>The stage at which the bot stops touching, so that the stage can be looked at.</summary>
     public string? StopAt { get; init; }
+    /// <summary>Start with the preloader (scene 0), as the program does; off for runs that want the game at once.</summary>
+    public bool Preloader { get; init; } = true;
 }
 
 /// <summary>Registers the app's scenes with a world and loads the first one.</summary>
@@ -25,16 +28,30 @@ public static class Boot
     public static void Start(World world, BootOptions options)
     {
         if (options.Language is int lang) TamuSetting.SetLanguage(lang);
-        if (options.Scene != null && SceneTable.Find(options.Scene) == null)
-            world.Log.Warning($"--scene {options.Scene}: no such scene; known: {string.Join(", ", SceneTable.Names)}");
+        bool gameScene = options.Scene != null && SceneTable.Find(options.Scene) != null;
+        if (options.Scene != null && !gameScene && options.Scene != SettingsSceneName)
+            world.Log.Warning($"--scene {options.Scene}: no such scene; known: {string.Join(", ", SceneTable.Names)}, {SettingsSceneName}");
+        world.Scenes.Register(TamuPreloader.SceneIndex, w => PreloaderScene.Build(w));
+        world.Scenes.Register(TamuSetting.SceneIndex, w => SettingsScene.Build(w));
         world.Scenes.Register(GameScene.BuildIndex, w =>
         {
             var main = GameScene.Build(w, options.MouseMode);
             // The bot starts on the map, as a child who has chosen to play would.
-            main.firstScene = options.Scene ?? (options.Autoplay != null ? "menu" : "cover");
+            main.firstScene = gameScene ? options.Scene! : options.Autoplay != null ? "menu" : "cover";
         });
-        world.Scenes.LoadNow(GameScene.BuildIndex);
+        world.Scenes.LoadNow(FirstScene(options, gameScene));
         if (options.Autoplay != null) StartAutoplay(world, options.Autoplay, options.StopAt);
+    }
+
+    /// <summary>The name by which <c>--scene</c> opens the settings screen.</summary>
+    public const string SettingsSceneName = "settings";
+
+    static int FirstScene(BootOptions options, bool gameScene)
+    {
+        if (options.Scene == SettingsSceneName) return TamuSetting.SceneIndex;
+        // A scene asked for by name, or the bot, wants the game at once.
+        if (gameScene || options.Autoplay != null || !options.Preloader) return GameScene.BuildIndex;
+        return TamuPreloader.SceneIndex;
     }
 
     /// <summary>The bot lives beside the game scene, not in it, so that it outlasts every switch.</summary>

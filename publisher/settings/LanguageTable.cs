@@ -28,18 +28,30 @@ public sealed class dbLanguageData
     }
 }
 
-/// <summary>
-/// The language view's table access. (The view itself comes with the settings screen.)
-/// </summary>
-public static partial class ViewLanguage
+/// <summary>The language view's table access.</summary>
+public sealed partial class ViewLanguage
 {
-    /// <summary>The table in order, or null when it is missing, empty or broken (a broken one is logged).</summary>
+    public const string TablePath = "db/dbLanguage";
+
+    /// <summary>The five languages the game has voices for, used when the table is missing, empty or broken.</summary>
+    public static readonly IReadOnlyList<(string name, int id)> BuiltIn = new[]
+    {
+        ("English", 10), ("Русский", 30), ("Українська", 38), ("Español", 34), ("Deutsch", 15),
+    };
+
+    /// <summary>
+    /// The table in order. When it is missing, empty or broken (a broken one is logged with its fault) the
+    /// built-in five languages stand in, with a log line, so that the choice of language is never lost.
+    /// </summary>
     public static List<dbLanguageData>? GetdbLanguageData()
     {
         var world = World.Current;
         if (world == null) return null;
-        var text = world.Resources.LoadText("db/dbLanguage");
-        return Parse(text, world.Log);
+        var text = world.Resources.LoadText(TablePath);
+        var table = Parse(text, world.Log);
+        if (table is { Count: > 0 }) return table;
+        world.Log.Warning($"language table '{TablePath}' is missing or empty or broken; using the built-in languages");
+        return BuiltIn.Select(e => new dbLanguageData { m_name = e.name, m_languageID = e.id }).ToList();
     }
 
     internal static List<dbLanguageData>? Parse(string? text, ILog log)

@@ -9,7 +9,7 @@ public sealed class GlobalClick : Component
     public static GlobalClick? instance;
 
     /// <summary>The settings scene's build index.</summary>
-    public const int SettingsScene = 1;
+    public const int SettingsScene = TamuSetting.SceneIndex;
 
     protected override void OnCreate()
     {
