@@ -66,6 +66,19 @@ public static class DesktopProgram
         return o with { Fullscreen = o.Fullscreen || remembered.FullScreen };
     }
 
+    /// <summary>
+    /// The user's language as the locale names it: LC_ALL, then LC_MESSAGES, then LANG, the first one set;
+    /// with none set, .NET's own idea of the culture.
+    /// </summary>
+    public static SystemLanguage LocaleLanguage(Func<string, string?> env)
+    {
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+            if (env(name) is { Length: > 0 } value) return Platform.FromLocaleName(value);
+        return Platform.FromCulture(System.Globalization.CultureInfo.CurrentUICulture);
+    }
+
+    internal static void UseLocaleLanguage(World world) => world.Platform.Language = LocaleLanguage(Environment.GetEnvironmentVariable);
+
     public static string SettingsPath(LaunchOptions o) =>
         string.IsNullOrWhiteSpace(o.SettingsPath) ? FileKeyValueStore.DefaultPath() : Path.GetFullPath(o.SettingsPath);
 
@@ -82,6 +95,7 @@ public static class DesktopProgram
             ScreenHeight = o.Height,
         });
         var world = host.World;
+        UseLocaleLanguage(world);
         boot(world, o);
         host.RunSeconds(o.Seconds);
         int quads = world.DrawList.Build().Count;

@@ -108,6 +108,7 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
         }
         world.Platform.Quitting += RequestQuit;
         world.Platform.ScreenDpi = DisplayDensity.Read();
+        DesktopProgram.UseLocaleLanguage(world);
         boot(world, options);
         textures.PreloadAll();
         frameClock.Start();

@@ -91,7 +91,30 @@ public sealed class Platform
         var name = c.Name;
         if (name.StartsWith("zh", StringComparison.OrdinalIgnoreCase))
             return name.Contains("Hant", StringComparison.OrdinalIgnoreCase) || name.EndsWith("TW") || name.EndsWith("HK") ? SystemLanguage.ChineseTraditional : SystemLanguage.ChineseSimplified;
-        return c.TwoLetterISOLanguageName switch
+        return FromIsoCode(c.TwoLetterISOLanguageName);
+    }
+
+    /// <summary>
+    /// The language of a POSIX locale name as LANG and LC_* hold it ("de_AT.UTF-8", "pt_BR@euro", "uk");
+    /// "C", "POSIX", an empty or a malformed name is <see cref="SystemLanguage.Unknown"/>.
+    /// </summary>
+    public static SystemLanguage FromLocaleName(string? locale)
+    {
+        if (string.IsNullOrWhiteSpace(locale)) return SystemLanguage.Unknown;
+        var name = locale.Trim();
+        int cut = name.IndexOfAny(new[] { '.', '@' });
+        if (cut >= 0) name = name[..cut];
+        var parts = name.Split('_', '-');
+        var code = parts[0].ToLowerInvariant();
+        if (code.Length is < 2 or > 3 || !code.All(char.IsAsciiLetterLower)) return SystemLanguage.Unknown;
+        if (code == "zh")
+            return parts.Length > 1 && parts[1].ToUpperInvariant() is "TW" or "HK" or "MO" or "HANT" ? SystemLanguage.ChineseTraditional : SystemLanguage.ChineseSimplified;
+        return FromIsoCode(code);
+    }
+
+    static SystemLanguage FromIsoCode(string code)
+    {
+        return code switch
         {
             "af" => SystemLanguage.Afrikaans, "ar" => SystemLanguage.Arabic, "eu" => SystemLanguage.Basque,
             "be" => SystemLanguage.Belarusian, "bg" => SystemLanguage.Bulgarian, "ca" => SystemLanguage.Catalan,

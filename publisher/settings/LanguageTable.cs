@@ -47,12 +47,25 @@ public sealed partial class ViewLanguage
     {
         var world = World.Current;
         if (world == null) return null;
-        var text = world.Resources.LoadText(TablePath);
-        var table = Parse(text, world.Log);
-        if (table is { Count: > 0 }) return table;
-        world.Log.Warning($"language table '{TablePath}' is missing or empty or broken; using the built-in languages");
-        return BuiltIn.Select(e => new dbLanguageData { m_name = e.name, m_languageID = e.id }).ToList();
+        // Read once per world: the stored language is checked against the table at every read.
+        lock (cacheGate)
+        {
+            if (cachedFor == world && cached != null) return cached;
+            var text = world.Resources.LoadText(TablePath);
+            var table = Parse(text, world.Log);
+            if (table is not { Count: > 0 })
+            {
+                world.Log.Warning($"language table '{TablePath}' is missing or empty or broken; using the built-in languages");
+                table = BuiltIn.Select(e => new dbLanguageData { m_name = e.name, m_languageID = e.id }).ToList();
+            }
+            cachedFor = world; cached = table;
+            return table;
+        }
     }
+
+    static readonly object cacheGate = new();
+    static World? cachedFor;
+    static List<dbLanguageData>? cached;
 
     internal static List<dbLanguageData>? Parse(string? text, ILog log)
     {

@@ -12,23 +12,28 @@ public sealed class OfflineAds : Component, IAds
     public bool m_isBackground;
     /// <summary>The app is in the background (the engine's pause message).</summary>
     public bool m_isPause;
+    /// <summary>The app's web site; this build has none, so the settings screen greys its web links.</summary>
+    public string m_urlYourSite = "";
     public int BannerShowCalls { get; private set; }
+    public int BannerHideCalls { get; private set; }
+    /// <summary>Stands for a plug-in that never answers: no ready signal comes (tests of the time-outs).</summary>
+    internal static bool NeverReady;
     public int InterstitialShowCalls { get; private set; }
 
     public void CreateLocal(IOnTamuAdsCreate? listener)
     {
         World.Log.Info("ads: offline, nothing will be shown");
-        if (listener != null) World.MainThread.Post(listener.Done);
+        if (listener != null && !NeverReady) World.MainThread.Post(listener.Done);
     }
 
     protected override void OnApplicationPause(bool isPause) => m_isPause = isPause;
 
     public EStoreType _eStoreType => EStoreType._GOOGLE_PLAY;
-    public string _urlYourSite => "";
+    public string _urlYourSite => m_urlYourSite;
     public void BackgroundSet(bool _isShow) => m_isBackground = _isShow;
     public void BackgroundSetColor(Color _color) { }
     public void BannerShow() => BannerShowCalls++;
-    public void BannerHide() { }
+    public void BannerHide() => BannerHideCalls++;
     public void BannerSetGravity(EGravity _eGravity) { }
     public float BannerGetHeight() => 0;
     public void InterstitialSetPeriodShow(int _periodShow) { }

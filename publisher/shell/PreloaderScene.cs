@@ -14,7 +14,7 @@ public static class PreloaderScene
         cam.SetActive(false);
         var p = cam.AddComponent<TamuPreloader>();
 
-        p.mh_sprFon = Meadow.Build(cam, 20);
+        p.mh_sprFon = Meadow.Build(cam, 20, hillsX: 1.9f);
 
         var logo = Ui.Picture(cam, "logoType", "preloader/wordmark", 0, -0.84f, -2, 0.62f);
         logo.Color = logo.Color.WithAlpha(0);
@@ -36,7 +36,7 @@ public static class PreloaderAnime
 {
     public const string Name = "preloader/anime";
     public const float Length = 2.9f;
-    const float Ground = -0.3f;
+    const float Ground = -0.04f;
 
     public static GameObject Build(World world)
     {
@@ -47,11 +47,13 @@ public static class PreloaderAnime
         var shadow = Ui.Picture(root, "shadow", "shell/shadow", 0, Ground - 0.02f, 0.1f, 0.75f);
         shadow.Color = shadow.Color.WithAlpha(0.8f);
         var acorn = Ui.Node(root, "acorn", -3.4f, Ground, 0);
-        Ui.Picture(acorn, "body", "preloader/acorn_body", 0, 0, 0, 1, new Vector2(0.5f, 0));
-        var cap = Ui.Picture(acorn, "cap", "preloader/acorn_cap", 0, 0.6f, -0.01f, 1, new Vector2(0.5f, 0.13f)).Object;
+        var look = Ui.Node(acorn, "look");
+        look.LocalScale = new Vector3(0.85f, 0.85f, 1);
+        Ui.Picture(look, "body", "preloader/acorn_body", 0, 0, 0, 1, new Vector2(0.5f, 0));
+        var cap = Ui.Picture(look, "cap", "preloader/acorn_cap", 0, 0.6f, -0.01f, 1, new Vector2(0.5f, 0.13f)).Object;
         var leaf = Ui.Picture(cap, "leaf", "preloader/leaf", 0.15f, 0.41f, -0.01f);
         leaf.Object.LocalRotation = 25;
-        (float x, float y)[] starAt = { (-0.62f, 0.55f), (0.66f, 0.7f), (0.1f, 1.15f) };
+        (float x, float y)[] starAt = { (-0.6f, 0.5f), (0.62f, 0.62f), (0.05f, 1.08f) };
         for (int i = 0; i < starAt.Length; i++)
         {
             var s = Ui.Picture(root, "star" + i, "shell/star", starAt[i].x, Ground + starAt[i].y, -0.05f, 0).Object;
@@ -68,8 +70,8 @@ public static class PreloaderAnime
             // Squash on each landing, stretch on take-off; a deeper crouch before the jump for joy.
             .Track("acorn", AnimProperty.ScaleY, Squash(1, 0.78f, 1.1f))
             .Track("acorn", AnimProperty.ScaleX, Squash(1, 1.18f, 0.92f))
-            .Track("acorn/cap", AnimProperty.PosY, (0, 0.6f), (1.85f, 0.6f), (2.0f, 0.86f), (2.2f, 0.6f))
-            .Track("acorn/cap", AnimProperty.Rotation, (0, 0), (1.85f, 0), (2.0f, -14), (2.2f, 0), (2.35f, 4), (2.5f, 0))
+            .Track("acorn/look/cap", AnimProperty.PosY, (0, 0.6f), (1.85f, 0.6f), (2.0f, 0.86f), (2.2f, 0.6f))
+            .Track("acorn/look/cap", AnimProperty.Rotation, (0, 0), (1.85f, 0), (2.0f, -14), (2.2f, 0), (2.35f, 4), (2.5f, 0))
             .Track("acorn", AnimProperty.Rotation, (0, -6), (1.35f, -6), (1.5f, 0), (2.3f, 0), (2.45f, 7), (2.6f, -7), (2.75f, 0));
         for (int i = 0; i < starAt.Length; i++)
         {

@@ -56,11 +56,12 @@ public static class Ui
 /// <summary>The meadow behind the publisher's screens: sky, a hill and grass, wide enough for any window.</summary>
 public static class Meadow
 {
-    public static SpriteRenderer Build(GameObject parent, float z)
+    /// <param name="hillsX">Where the hills lie: 1.9 puts a hilltop in the middle of the screen.</param>
+    public static SpriteRenderer Build(GameObject parent, float z, float hillsX = 0)
     {
         var fon = Ui.Node(parent, "fon", 0, 0, z);
         var sky = Ui.Picture(fon, "sky", "farm/sky", 0, 0.15f, 0);
-        Ui.Picture(fon, "hills", "farm/hills_near", 0, -0.55f, -1);
+        Ui.Picture(fon, "hills", "farm/hills_near", hillsX, -0.55f, -1);
         Ui.Picture(fon, "ground", "farm/ground", 0, -1.0f, -2);
         return sky;
     }

@@ -26,7 +26,7 @@ sealed class GameRun : IDisposable
         });
         World.Platform.Language = system;
         if (!start) return;
-        Boot.Start(World, new BootOptions { MouseMode = mouseMode, Language = language });
+        Boot.Start(World, new BootOptions { MouseMode = mouseMode, Language = language, Preloader = false });
         Assert.True(Host.RunUntil(() => Main.instance?.currentScene == "cover", 2), "title screen did not come up");
     }
 

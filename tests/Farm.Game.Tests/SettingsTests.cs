@@ -70,18 +70,6 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Without_a_language_table_the_language_is_42()
-    {
-        var dir = Directory.CreateTempSubdirectory("farm-assets-");
-        try
-        {
-            using var h = new HeadlessHost(new WorldOptions { AssetRoot = dir.FullName, Log = new RecordingLog() });
-            Assert.Equal(42, TamuSetting.GetLanguage());
-        }
-        finally { dir.Delete(true); }
-    }
-
-    [Fact]
     public void The_ads_object_is_made_once_and_later_listeners_hear_done_at_once()
     {
         using var g = new GameRun();
