@@ -1,0 +1,263 @@
+using System.Globalization;
+using System.Numerics;
+using Farm.Engine;
+using Farm.Game.Shell;
+using Farm.Publisher.Settings;
+using Farm.Publisher.Shell;
+
+namespace Farm.Game.Tests;
+
+/// <summary>The settings screen played the way a parent would: through the title's button and touches only.</summary>
+public class SettingsScreenTests
+{
+    const string Site = "https://farm.example.org";
+
+    static GameRun Title(MemoryKeyValueStore? store = null, int? language = 10, bool mouseMode = true)
+    {
+        var g = new GameRun(store: store, language: language, mouseMode: mouseMode);
+        g.Host.RunSeconds(1.5f);   // the title's buttons pop in
+        return g;
+    }
+
+    static void Tap(GameRun g, GameObject o) { g.Host.Tap(g.At(o)); }
+
+    /// <summary>Taps a control and waits out its press animation.</summary>
+    static void Press(GameRun g, GameObject o, float settle = 0.45f) { Tap(g, o); g.Host.RunSeconds(settle); }
+
+    static ViewParentControl OpenSettings(GameRun g)
+    {
+        Tap(g, Cover.instance!.tamuBtn!);
+        Assert.True(g.Host.RunUntil(() => g.World.Scenes.Current == TamuSetting.SceneIndex, 1));
+        g.Host.RunSeconds(0.7f);   // the gate slides in
+        var gate = ViewParentControl._get!;
+        Assert.True(gate.Object.ActiveSelf);
+        return gate;
+    }
+
+    static int Factor(TextLabel? t) => int.Parse(t!.Text, CultureInfo.InvariantCulture);
+    static int Product(ViewParentControl gate) => Factor(gate.m_textChar_A) * Factor(gate.m_textChar_B);
+
+    static ViewMain PassGate(GameRun g)
+    {
+        var gate = OpenSettings(g);
+        var right = gate.ml_butAnswer.Single(b => b._answer == Product(gate));
+        Press(g, right.Object, 0.8f);
+        Assert.False(gate.Object.ActiveSelf);
+        var main = ViewMain._get!;
+        Assert.True(main.m_isActive);
+        return main;
+    }
+
+    static GameObject Control(string name) => ViewMain._get!.Object.FindDeep(name)!;
+
+    /// <summary>The game scene has started afresh and shows the title.</summary>
+    static bool OnTitle(GameRun g) =>
+        g.World.Scenes.Current == GameScene.BuildIndex && Main.instance is { IsAlive: true, currentScene: "cover" };
+
+    static void ExitToGame(GameRun g, GameObject exit)
+    {
+        Press(g, exit, 0.1f);
+        Assert.True(g.Host.RunUntil(() => OnTitle(g), 3), "no way back to the game");
+    }
+
+    [Fact]
+    public void The_title_button_hides_the_banner_and_its_strip_and_the_gate_comes_first_every_visit()
+    {
+        using var g = Title();
+        var ads = (OfflineAds)TamuAds._get!;
+        Assert.True(ads.m_isBackground);
+        var gate = OpenSettings(g);
+        Assert.False(ads.m_isBackground);
+        Assert.Equal(1, ads.BannerHideCalls);
+        // Until the gate is passed the main view takes no touch.
+        Assert.False(ViewMain._get!.m_isActive);
+        Press(g, gate.mh_objButExit!, 0.1f);
+        Assert.True(g.Host.RunUntil(() => OnTitle(g), 3), "the gate's exit did not lead back to the game");
+        g.Host.RunSeconds(1.5f);
+        OpenSettings(g);   // asked again
+        Assert.False(ViewMain._get!.m_isActive);
+    }
+
+    [Fact]
+    public void A_wrong_answer_brings_a_new_question_and_the_right_one_unlocks_the_main_view()
+    {
+        using var g = Title();
+        var gate = OpenSettings(g);
+        var before = (Product(gate), string.Join(",", gate.ml_butAnswer.Select(b => b._answer)));
+        var wrong = gate.ml_butAnswer.First(b => b._answer != Product(gate));
+        Press(g, wrong.Object);
+        Assert.True(gate.Object.ActiveSelf);
+        Assert.Equal("?", gate.m_textResult!.Text);
+        Assert.NotEqual(before, (Product(gate), string.Join(",", gate.ml_butAnswer.Select(b => b._answer))));
+        Assert.False(ViewMain._get!.m_isActive);
+
+        var right = gate.ml_butAnswer.Single(b => b._answer == Product(gate));
+        Press(g, right.Object, 0.8f);
+        Assert.False(gate.Object.ActiveSelf);
+        Assert.True(ViewMain._get!.m_isActive);
+    }
+
+    [Fact]
+    public void Every_question_offers_four_different_answers_from_0_to_99_with_the_product_among_them()
+    {
+        using var g = Title();
+        var gate = OpenSettings(g);
+        var factors = new HashSet<(int, int)>();
+        for (int i = 0; i < 400; i++)
+        {
+            gate.RND();
+            var answers = gate.ml_butAnswer.Select(b => b._answer).ToArray();
+            factors.Add((Factor(gate.m_textChar_A), Factor(gate.m_textChar_B)));
+            Assert.Equal(4, answers.Distinct().Count());
+            Assert.All(answers, a => Assert.InRange(a, 0, 99));
+            Assert.Contains(Product(gate), answers);
+            Assert.Equal(answers.Select(a => a.ToString(CultureInfo.InvariantCulture)), gate.ml_butAnswer.Select(b => b.m_text!.Text));
+        }
+        // Both ends of the factors come up, 1 × 1 and 9 × 9 included.
+        Assert.Contains((1, 1), factors);
+        Assert.Contains((9, 9), factors);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_switches_are_stored_and_obeyed_when_the_game_starts_again(bool mouseMode)
+    {
+        var store = new MemoryKeyValueStore();
+        using var g = Title(store, mouseMode: mouseMode);
+        var main = PassGate(g);
+        Assert.Equal(TamuSetting.GetColor(true), main.mc_butMusic!.mh_sprBg!.Color);
+        Tap(g, main.mc_butMusic.Object);
+        Tap(g, main.mc_butMusic.Object);   // within the switch's animation: ignored
+        g.Host.RunSeconds(0.3f);
+        Press(g, main.mc_butSound!.Object);
+        Assert.Equal(0, store.GetInt(TamuSetting.mk_music, 1));
+        Assert.Equal(0, store.GetInt(TamuSetting.mk_sound, 1));
+        Assert.Equal(TamuSetting.GetColor(false), main.mc_butMusic.mh_sprBg.Color);
+        Assert.Equal(-0.05f, main.mc_butMusic.mh_transPoint!.LocalPosition.X, 3);
+
+        g.Audio.Clear();
+        ExitToGame(g, Control("butExit"));
+        g.Host.RunSeconds(2);
+        // The title neither plays its music nor any effect.
+        Audio.instance!.PlaySound(36, false);
+        Assert.Empty(g.Audio.Plays);
+    }
+
+    [Fact]
+    public void A_language_choice_changes_the_flag_is_stored_survives_a_restart_and_the_next_voice_line_follows_it()
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("farm-settings-").FullName, "settings.json");
+        try
+        {
+            using (var g = Title(new FileKeyValueStore(file, new RecordingLog())))
+            {
+                var main = PassGate(g);
+                Assert.EndsWith("English", main.mh_sprLaguage!.Sprite!.Path);
+                Press(g, Control("butLanguage"), 0.8f);
+                var list = ViewLanguage._get!;
+                Assert.True(list.Object.ActiveSelf);
+                Assert.Equal(new[] { "English", "Русский", "Українська", "Español", "Deutsch" }, list.ml_buttonLanguageItems.Select(b => b.m_textName!.Text));
+                Assert.Equal(new Vector3(-0.55f, -1.0f, -0.1f), list.ml_buttonLanguageItems[4].Object.LocalPosition);
+                Assert.Equal(ButtonLanguage.SelectedColor, list.ml_buttonLanguageItems[0].mh_sprBG!.Color);
+
+                Press(g, list.ml_buttonLanguageItems.Single(b => b._languageID == 15).Object);
+                Assert.EndsWith("German", main.mh_sprLaguage.Sprite!.Path);
+                Assert.Equal("Sprache", Control("butLanguage").Find("text")!.GetComponent<TextLabel>()!.Text);
+                Press(g, list.mh_objButExit!, 0.5f);
+                Assert.False(list.Object.ActiveSelf);
+                Assert.True(main.m_isActive);
+
+                g.Audio.Clear();
+                ExitToGame(g, Control("butExit"));
+                Assert.True(g.Host.RunUntil(() => g.PlayedClips("voice").Any(), 4));
+                Assert.StartsWith("voice/de/", g.PlayedClips("voice").First());
+            }
+            using (var again = new GameRun(store: new FileKeyValueStore(file, new RecordingLog()), language: null))
+            {
+                Assert.Equal(15, TamuSetting.GetLanguage());
+                Assert.True(again.Host.RunUntil(() => again.PlayedClips("voice").Any(), 4));
+                Assert.StartsWith("voice/de/", again.PlayedClips("voice").First());
+            }
+        }
+        finally { Directory.Delete(Path.GetDirectoryName(file)!, true); }
+    }
+
+    [Fact]
+    public void Links_leave_only_through_the_platform_only_after_the_gate_and_only_to_the_site()
+    {
+        using var g = Title();
+        ((OfflineAds)TamuAds._get!).m_urlYourSite = Site;
+        g.World.Platform.UrlOpener = _ => true;
+        OpenSettings(g);
+        // Behind the gate the links are not reached.
+        Tap(g, Control("butSite"));
+        g.Host.RunSeconds(0.5f);
+        Assert.Empty(g.World.Platform.OpenedUrls);
+
+        g.Host.RunSeconds(0);
+        var gate = ViewParentControl._get!;
+        Press(g, gate.ml_butAnswer.Single(b => b._answer == Product(gate)).Object, 0.8f);
+        Press(g, Control("butSite"));
+        Press(g, Control("butPolicy"), 0.8f);
+        var doc = ViewPolicyAndTerms._get!;
+        Press(g, doc.mh_transScrollLink!);
+        Assert.Equal(new[] { Site, Site + "/policy" }, g.World.Platform.OpenedUrls);
+    }
+
+    [Fact]
+    public void Without_a_web_site_the_site_and_document_links_are_greyed_and_open_nothing()
+    {
+        using var g = Title();
+        var main = PassGate(g);
+        Assert.False(Control("butSite").GetComponent<BoxCollider2D>()!.Enabled);
+        Assert.Equal(ViewMain.Disabled, Control("butSite").GetComponent<SpriteRenderer>()!.Color);
+        Press(g, Control("butTerms"), 0.8f);
+        Press(g, ViewPolicyAndTerms._get!.mh_transScrollLink!);
+        Assert.Empty(g.World.Platform.OpenedUrls);
+    }
+
+    [Theory]
+    [InlineData(10, "butPolicy", "Privacy policy", "db/Privacy_English")]
+    [InlineData(30, "butTerms", "Условия", "db/Terms_Russian")]
+    [InlineData(15, "butPolicy", "Datenschutz", "db/Privacy_German")]
+    public void A_document_shows_in_the_current_language_scrolls_within_its_bounds_and_closes(int language, string button, string title, string resource)
+    {
+        using var g = Title(language: language);
+        PassGate(g);
+        Press(g, Control(button), 0.8f);
+        var doc = ViewPolicyAndTerms._get!;
+        Assert.True(doc.Object.ActiveSelf);
+        Assert.Equal(title, doc.mh_textTitle!.Text);
+        Assert.Equal(g.World.Resources.LoadText(resource), doc.mh_textScroll!.Text);
+        var body = doc.mh_transBody!;
+        Assert.Equal(1, body.Position.Y, 3);
+
+        // Dragging down from the top moves nothing; dragging up scrolls until the link line is in view.
+        g.Host.Drag(new Vector2(0, 0), new Vector2(0, -0.6f), steps: 30);
+        Assert.Equal(1, body.Position.Y, 3);
+        g.Host.Press(new Vector2(0, -0.6f));
+        g.Host.StepFrames(1);
+        g.Host.MoveTo(new Vector2(0, 0.4f));
+        g.Host.RunSeconds(20);
+        g.Host.Release();
+        g.Host.StepFrames(1);
+        float linkY = doc.mh_transScrollLink!.Position.Y;
+        Assert.InRange(linkY, -0.55f, -0.4f);
+        Assert.True(body.Position.Y > 1.5f);
+
+        Press(g, doc.mh_objButExit!, 0.6f);
+        Assert.False(doc.Object.ActiveSelf);
+        Assert.Equal(0, body.LocalPosition.Y, 3);
+        Assert.True(ViewMain._get!.m_isActive);
+    }
+
+    [Fact]
+    public void Every_document_is_there_in_every_language()
+    {
+        using var g = new GameRun(start: false);
+        foreach (var id in new[] { 10, 30, 38, 34, 15 })
+            foreach (var type in new[] { EButtonType.Privacy, EButtonType.Terms })
+                Assert.True(File.Exists(Path.Combine(g.World.Resources.Root, Documents.PathFor(type, id) + ".txt")), $"{type} {id}");
+    }
+}
