@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Farm.Engine;
 using Farm.Game;
+using Farm.Game.Shell;
 
 namespace Farm.Desktop;
 
@@ -97,12 +98,17 @@ public static class DesktopProgram
         var world = host.World;
         UseLocaleLanguage(world);
         boot(world, o);
-        host.RunSeconds(o.Seconds);
+        if (o.Autoplay == null) host.RunSeconds(o.Seconds);
+        else if (!host.RunUntil(() => AutoplayBot.instance?.IsDone == true, o.SecondsGiven ? o.Seconds : MaxAutoplaySeconds))
+            log.Warning($"headless: the autoplay bot was still playing after {world.Time.TimeAsDouble:F0} s of game time");
         int quads = world.DrawList.Build().Count;
         Console.WriteLine(FormattableString.Invariant(
             $"headless: {world.Time.FrameCount} frames, {world.Time.TimeAsDouble:F2} s of game time in {clock.Elapsed.TotalSeconds:F2} s, scene {world.Scenes.Current}, {world.Roots.Count} roots, {world.LiveComponentCount} components, {quads} quads"));
-        return 0;
+        return AutoplayBot.instance?.failure != null ? 1 : 0;
     }
+
+    /// <summary>A headless bot run without --seconds ends when the bot is done, or after this much game time.</summary>
+    const float MaxAutoplaySeconds = 1800;
 
     static int RunWindow(LaunchOptions o, ILog log, IKeyValueStore store, Action<World, LaunchOptions> boot)
     {

@@ -3,6 +3,7 @@ using Farm.Desktop.Audio;
 using Farm.Desktop.Rendering;
 using Farm.Desktop.Windowing;
 using Farm.Engine;
+using Farm.Game.Shell;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -221,7 +222,7 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
             switch (a)
             {
                 case KeyAction.Back:
-                    if (paused || options.Autoplay != null) break;
+                    if (paused || BotPlaying) break;
                     log.Info("back key");
                     world!.Input.ReportBack();
                     break;
@@ -241,8 +242,7 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
         if (paused) { base.Update(gameTime); return; }
 
         FollowBackBuffer();
-        // While the autoplay bot plays, it is the only hand on the game.
-        if (options.Autoplay == null) { if (options.Touch) FeedTouches(); else FeedMouse(); }
+        if (!BotPlaying) { if (options.Touch) FeedTouches(); else FeedMouse(); }
 
         // Screenshots step exactly 1/60 so the frame at a given game time is the same on every machine.
         float dt = options.Screenshot != null ? 1f / 60 : (float)Math.Min(frameClock.Elapsed.TotalSeconds, MaxStep);
@@ -251,6 +251,9 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
         textures!.Upload(UploadBudgetMs);
         base.Update(gameTime);
     }
+
+    /// <summary>While the autoplay bot plays it is the only hand on the game; when it is done the input is the user's again.</summary>
+    bool BotPlaying => options.Autoplay != null && AutoplayBot.instance?.IsDone != true;
 
     void FollowBackBuffer()
     {

@@ -20,6 +20,8 @@ public sealed record LaunchOptions
     public float After { get; init; } = 3;
     public bool Headless { get; init; }
     public float Seconds { get; init; } = 10;
+    /// <summary>Whether --seconds was given (a headless bot run otherwise ends when the bot is done).</summary>
+    public bool SecondsGiven { get; init; }
     /// <summary>Carried for the game's autoplay bot; the host does nothing with it yet.</summary>
     public string? Autoplay { get; init; }
     public string? StopAt { get; init; }
@@ -42,8 +44,8 @@ public sealed record LaunchOptions
           --screenshot FILE      render the frame at game time --after into a PNG file and exit
           --after SECONDS        game time of the screenshot (default 3)
           --headless             no window and no sound: run the game for --seconds of game time and exit
-          --seconds N            game time of a headless run (default 10)
-          --autoplay NAME        hand the run to the autoplay bot NAME
+          --seconds N            game time of a headless run (default 10; with --autoplay, until the bot is done)
+          --autoplay NAME        hand the run to the autoplay bot NAME (the input is yours again when it is done)
           --stop-at STAGE        let autoplay stop at STAGE
           --settings FILE        settings file to use instead of the one in the user's config folder
           --ad-server URL        base address of the ad servers (default: none, the game runs offline)
@@ -129,7 +131,7 @@ public sealed record LaunchOptions
                 {
                     var v = Value();
                     if (!TrySeconds(v, out var s)) { error = $"--seconds wants seconds (0 or more), got '{v}'"; return (null, error); }
-                    o = o with { Seconds = s }; sawSeconds = true;
+                    o = o with { Seconds = s, SecondsGiven = true }; sawSeconds = true;
                     break;
                 }
                 case "--scene": if (!Text(Value(), arg, out var scene, ref error)) return (null, error); o = o with { Scene = scene }; break;

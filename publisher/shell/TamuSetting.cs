@@ -12,6 +12,8 @@ public partial class TamuSetting : Component
     public const string mk_music = "mk_musicTamuSetting";
     public const string mk_sound = "mk_soundTamuSetting";
     public const string mk_language = "mk_languageTamuSetting";
+    /// <summary>Whether the spoken lines play: the title's voice button switches it.</summary>
+    public const string mk_voice = "mk_voiceTamuSetting";
 
     /// <summary>The number stored for a language the device does not name.</summary>
     public const int UnknownLanguage = 42;
@@ -22,6 +24,8 @@ public partial class TamuSetting : Component
     public static bool GetSound() => GetSwitch(mk_sound);
     public static void SetMusic(bool _status) => Store.SetInt(mk_music, _status ? 1 : 0);
     public static void SetSound(bool _status) => Store.SetInt(mk_sound, _status ? 1 : 0);
+    public static bool GetVoice() => GetSwitch(mk_voice);
+    public static void SetVoice(bool _status) => Store.SetInt(mk_voice, _status ? 1 : 0);
     public static void SetLanguage(int _languageID) => Store.SetInt(mk_language, _languageID);
 
     static bool GetSwitch(string key)

@@ -105,6 +105,58 @@ public class TitleTests
         Assert.Equal(music, Part(g, "musicBtn/musicBtnOn").ActiveSelf);
     }
 
+    [Fact]
+    public void The_music_button_switches_the_stored_music_and_its_icon_and_music_switched_on_plays_again()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(TamuSetting.mk_music, 0);
+        using var g = new GameRun(store: store);
+        g.Host.RunSeconds(1.5f);
+        var bg = Audio.instance!.bg!;
+        Assert.False(bg.IsPlaying);
+        var music = Part(g, "musicBtn");
+        g.Audio.Clear();
+        foreach (bool on in new[] { true, false, true })
+        {
+            g.Host.Tap(g.At(music));
+            Assert.Equal(on ? 1 : 0, store.GetInt(TamuSetting.mk_music, -1));
+            Assert.Equal(on, Part(g, "musicBtn/musicBtnOn").ActiveSelf);
+            Assert.Equal(on ? 0.7f : 0, bg.Volume);
+            if (on) Assert.True(bg.IsPlaying);
+        }
+        Assert.Contains("music/cover", g.PlayedClips("bg"));
+        Assert.Equal("cover", g.Main.currentScene);
+    }
+
+    [Fact]
+    public void The_voice_button_switches_the_spoken_lines_and_the_next_run_remembers()
+    {
+        var store = new MemoryKeyValueStore();
+        using (var g = new GameRun(store: store))
+        {
+            g.Host.RunSeconds(1.5f);
+            g.Host.Tap(g.At(Part(g, "voiceBtn")));
+            Assert.Equal(0, store.GetInt(TamuSetting.mk_voice, -1));
+            Assert.True(Part(g, "voiceBtn/voiceOff").ActiveSelf);
+            Assert.False(Part(g, "voiceBtn/voiceEng").ActiveSelf);
+            g.Audio.Clear();
+            g.SwitchTo("menu");                     // the map greets with a line: not now
+            g.Host.RunSeconds(1);
+            Assert.Empty(g.PlayedClips("voice"));
+            Assert.NotEmpty(g.PlayedClips("bg"));   // the music plays on
+        }
+        using (var g = new GameRun(store: store))
+        {
+            Assert.True(Part(g, "voiceBtn/voiceOff").ActiveSelf);
+            g.Host.RunSeconds(1.5f);
+            Assert.Empty(g.PlayedClips("voice"));   // no invitation either
+            g.Host.Tap(g.At(Part(g, "voiceBtn")));
+            Assert.Equal(1, store.GetInt(TamuSetting.mk_voice, -1));
+            Assert.True(Part(g, "voiceBtn/voiceEng").ActiveSelf);
+            Assert.Contains("voice/en/v_00", g.PlayedClips("voice"));
+        }
+    }
+
     [Theory]
     [InlineData("musicBtn", 1f)]
     [InlineData("voiceBtn", 1.1f)]

@@ -36,6 +36,10 @@ public sealed class Audio : Component
 
     public static bool m_isMusic = true;
     public static bool m_isSound = true;
+    /// <summary>Whether the spoken lines play (the stored voice setting).</summary>
+    public static bool m_isVoice = true;
+    /// <summary>The track asked for last, started when music is switched back on.</summary>
+    public string currentTrack = "";
     public static Audio? instance;
 
     /// <summary>Voice set by stored language number; any other language speaks English (set 1).</summary>
@@ -50,12 +54,14 @@ public sealed class Audio : Component
         m_statusVoice = VoiceSetFor(TamuSetting.GetLanguage());
         m_isMusic = TamuSetting.GetMusic();
         m_isSound = TamuSetting.GetSound();
+        m_isVoice = TamuSetting.GetVoice();
     }
 
     public int GetStatusVoice() => m_statusVoice;
 
     public void PlayBg(string name)
     {
+        currentTrack = name;
         if (!m_isMusic || !isSound || bg == null) return;
         bg.Volume = 0.7f;
         AudioClip? clip = name switch
@@ -102,7 +108,7 @@ public sealed class Audio : Component
 
     public void PlayVoice(int id)
     {
-        if (!m_isSound || voice == null) return;
+        if (!m_isSound || !m_isVoice || voice == null) return;
         if (m_statusVoice < 0 || m_statusVoice >= s_voise.Length || id < 0 || id >= S_Voise.Lines) return;
         var set = s_voise[m_statusVoice];
         var clip = set.ma_voiseClip[id] ??= World.Resources.LoadClip($"voice/{set.folder}/v_{id:00}");
@@ -128,6 +134,25 @@ public sealed class Audio : Component
         if (bg != null) bg.Volume = 0.7f;
         if (sound1 != null) sound1.Volume = 1;
         if (sound2 != null) sound2.Volume = 1;
+    }
+
+    /// <summary>Stores and applies the music switch; music switched on starts the present scene's track.</summary>
+    public void SwitchMusic(bool on)
+    {
+        TamuSetting.SetMusic(on);
+        m_isMusic = on;
+        isSound = on;
+        if (!on) { StopMusic(); return; }
+        PlayMusic();
+        if (bg != null && !bg.IsPlaying) PlayBg(currentTrack);
+    }
+
+    /// <summary>Stores and applies the voice switch; switched off, a line under way stops.</summary>
+    public void SwitchVoice(bool on)
+    {
+        TamuSetting.SetVoice(on);
+        m_isVoice = on;
+        if (!on) voice?.Stop();
     }
 
     /// <summary>The audio player with its sources and clips, as the game scene holds it.</summary>

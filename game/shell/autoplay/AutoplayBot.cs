@@ -47,7 +47,17 @@ public sealed class AutoplayBot : Component
     /// <summary>The mini-game being played, once the bot has started.</summary>
     public MiniGame? Game => game;
 
-    protected override void OnCreate() => Follow();
+    /// <summary>The bot of this run, for the host: it hands the input back, or ends a headless run, when it is done.</summary>
+    public static AutoplayBot? instance;
+
+    /// <summary>Finished, stopped at its stage, or given up: it touches nothing more.</summary>
+    public bool IsDone => isFinished || isStopped || failure != null;
+
+    protected override void OnCreate()
+    {
+        if (!IsLive(instance)) instance = this;
+        Follow();
+    }
 
     protected override void OnStart()
     {

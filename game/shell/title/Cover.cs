@@ -30,10 +30,37 @@ public sealed class Cover : Component
     {
         if (!IsLive(instance)) instance = this;
         SwitchMusicIcon();
+        SwitchVoiceIcon();
     }
 
     /// <summary>Shows the music-on picture while music and effects are on.</summary>
     public void SwitchMusicIcon() => musicBtnOn?.SetActive(Audio.instance?.isSound ?? true);
+
+    /// <summary>Shows the speaking or the silent picture by the voice setting.</summary>
+    public void SwitchVoiceIcon()
+    {
+        bool on = Audio.m_isVoice;
+        voiceEng?.SetActive(on);
+        voiceOff?.SetActive(!on);
+    }
+
+    /// <summary>The music button: a parent silences the music (and effects) or brings them back; it is stored.</summary>
+    public void ClickMusic()
+    {
+        var audio = Audio.instance;
+        if (audio == null) return;
+        audio.SwitchMusic(!audio.isSound);
+        SwitchMusicIcon();
+    }
+
+    /// <summary>The voice button: the spoken lines off or on again; it is stored.</summary>
+    public void ClickVoice()
+    {
+        Audio.instance?.SwitchVoice(!Audio.m_isVoice);
+        SwitchVoiceIcon();
+        // Switched on, the invitation is heard at once, so that the button shows what it did.
+        if (Audio.m_isVoice) Audio.instance?.PlayVoice(0);
+    }
 
     public void StartBgAnimations()
     {

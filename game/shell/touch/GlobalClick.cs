@@ -39,6 +39,12 @@ public sealed class GlobalClick : Component
                 World.Log.Info("--------- QUIT ------------");
                 TamuAds._get?.AppQuitTry();
                 break;
+            case "Music":
+                Cover.instance?.ClickMusic();
+                break;
+            case "Voice":
+                Cover.instance?.ClickVoice();
+                break;
             case "GoToMenuEnd":
                 Main.instance?.StartBlackScreen("menu");
                 break;
