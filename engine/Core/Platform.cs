@@ -70,6 +70,17 @@ public sealed class Platform
         return UrlOpener(uri.AbsoluteUri);
     }
 
+    /// <summary>Set by the host to its clipboard; headless runs only keep the text.</summary>
+    public Func<string, bool>? ClipboardWriter { get; set; }
+    public string ClipboardText { get; private set; } = "";
+
+    public bool SetClipboardText(string text)
+    {
+        ClipboardText = text ?? "";
+        try { return ClipboardWriter?.Invoke(ClipboardText) ?? false; }
+        catch (Exception e) { world.Log.Warning($"clipboard not set: {e.GetType().Name}"); return false; }
+    }
+
     static bool OpenWithDesktop(string url)
     {
         try

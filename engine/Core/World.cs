@@ -54,6 +54,13 @@ public sealed class World : IDisposable
     /// start from. Tests make one world at a time.
     /// </summary>
     public static World? Current { get; private set; }
+
+    /// <summary>
+    /// Work on other threads whose answers come back through <see cref="MainThread"/> (a plug-in's callbacks).
+    /// A headless host waits for each to settle before every frame, so a fixed-step run does not depend on how
+    /// fast those threads happen to be; a window never waits.
+    /// </summary>
+    public List<Func<TimeSpan, bool>> BackgroundWork { get; } = new();
     public bool IsDisposed { get; private set; }
 
     public World(WorldOptions? options = null)

@@ -20,9 +20,19 @@ public sealed class HeadlessHost : IDisposable
 
     public float Now => World.Time.Now;
 
+    /// <summary>How long a frame waits for the world's background work before going on without it.</summary>
+    public static TimeSpan BackgroundWait { get; set; } = TimeSpan.FromSeconds(10);
+
     public void StepFrames(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) World.Step(FixedStep);
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    void Step()
+    {
+        var work = World.BackgroundWork;
+        for (int i = 0; i < work.Count; i++) work[i](BackgroundWait);
+        World.Step(FixedStep);
     }
 
     public void RunSeconds(float seconds) => StepFrames((int)MathF.Ceiling(seconds / FixedStep - 1e-3f));
@@ -34,7 +44,7 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames; i++)
         {
             if (condition()) return true;
-            World.Step(FixedStep);
+            Step();
         }
         return condition();
     }

@@ -87,8 +87,31 @@ public sealed class Resources
         }
     }
 
+    readonly Dictionary<string, Sprite> fileSprites = new();
+    readonly Dictionary<Sprite, string> spriteFiles = new();
+
+    /// <summary>A sprite drawn from an SVG file outside the asset folder (a downloaded picture), sized from its viewBox.</summary>
+    public Sprite LoadSpriteFile(string file)
+    {
+        lock (sprites)
+        {
+            if (fileSprites.TryGetValue(file, out var s)) return s;
+            bool exists = File.Exists(file);
+            var (w, h) = exists ? SvgSize(file) : (30f, 30f);
+            s = new Sprite("file:" + Path.GetFileNameWithoutExtension(file), w / 100f, h / 100f, missing: !exists);
+            fileSprites[file] = s;
+            spriteFiles[s] = file;
+            return s;
+        }
+    }
+
     /// <summary>The full path of a sprite's SVG, or null.</summary>
-    public string? FileOf(Sprite s) => s.IsSolid || s.IsMissing ? null : SpriteFile(s.Path);
+    public string? FileOf(Sprite s)
+    {
+        if (s.IsSolid || s.IsMissing) return null;
+        lock (sprites) if (spriteFiles.TryGetValue(s, out var f)) return f;
+        return SpriteFile(s.Path);
+    }
 
     static (float w, float h) SvgSize(string file)
     {
