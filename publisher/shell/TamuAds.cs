@@ -29,9 +29,13 @@ public static class TamuAds
         var world = World.Current ?? throw new InvalidOperationException("no world");
         System.Threading.Thread.CurrentThread.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo("en-GB");
         world.Platform.KeepScreenOn = true;
-        var obj = world.CreateObject("TamuAds");
+        var template = AdsTemplate.Build(world);
+        var obj = world.Instantiate(template);
+        world.Destroy(template);
+        obj.Name = "TamuAds";
         obj.DontDestroyOnLoad();
-        var ads = obj.AddComponent<OfflineAds>();
+        obj.SetActive(true);
+        var ads = obj.GetComponent<Ads.Ads>()!;
         mi_ads = ads; owner = world;
         ads.CreateLocal(_iOnTamuAdsCreate);
     }

@@ -35,7 +35,7 @@ public class SwitchTests
     {
         using var g = new GameRun();
         var fader = C_Fader.mc_this!;
-        var ads = (Farm.Publisher.Shell.OfflineAds)Farm.Publisher.Shell.TamuAds._get!;
+        var ads = (Farm.Publisher.Ads.Ads)Farm.Publisher.Shell.TamuAds._get!;
         int before = ads.InterstitialShowCalls;
         float start = g.Host.Now;
         g.Main.StartBlackScreen("menu");

@@ -176,13 +176,21 @@ public class TitleTests
         Assert.False(g.Main.isLoadingScreen);
     }
 
-    [Fact]
-    public void The_quit_button_asks_the_ads_object_to_quit()
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_quit_button_asks_first_and_quits_only_on_yes(int answer, bool quits)
     {
         using var g = new GameRun();
         g.Host.RunSeconds(1.5f);
         g.Host.Tap(g.At(Part(g, "closeBtn")));
-        Assert.True(g.World.Platform.QuitRequested);
-        Assert.Contains(g.Log.Messages(LogLevel.Info), m => m.Contains("QUIT"));
+        g.Host.RunSeconds(0.1f);
+        Assert.False(g.World.Platform.QuitRequested);
+        var button = g.World.Roots.Single(r => r.Name == "AdLayer").Find("dialog/button_" + answer)!;
+        g.Host.Tap(g.At(button));
+        g.Host.RunSeconds(0.1f);
+        Assert.Equal(quits, g.World.Platform.QuitRequested);
+        Assert.Null(g.World.Roots.Single(r => r.Name == "AdLayer").Find("dialog/button_" + answer));
+        if (quits) Assert.Contains(g.Log.Messages(LogLevel.Info), m => m.Contains("QUIT"));
     }
 }

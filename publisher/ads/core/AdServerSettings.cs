@@ -19,6 +19,10 @@ public sealed class AdServerSettings
     [JsonPropertyName("session")] public string Session { get; init; } = "";
     [JsonPropertyName("event")] public string Event { get; init; } = "";
     [JsonPropertyName("crashReport")] public string CrashReport { get; init; } = "";
+    /// <summary>Base address of every ad network's ad endpoint unless <see cref="Networks"/> names one.</summary>
+    [JsonPropertyName("adNetworks")] public string AdNetworks { get; init; } = "";
+    /// <summary>Base address per network, by its short name ("admob", "facebook", …).</summary>
+    [JsonPropertyName("networks")] public Dictionary<string, string> Networks { get; init; } = new();
     [JsonPropertyName("accountId")] public string AccountId { get; init; } = "";
     [JsonPropertyName("token")] public string Token { get; init; } = "";
 
@@ -26,6 +30,10 @@ public sealed class AdServerSettings
     [JsonIgnore] public IReadOnlyList<string> Problems { get; private init; } = Array.Empty<string>();
 
     public bool IsOffline => Configuration == "" && Reserve == "" && Session == "" && Event == "" && CrashReport == "";
+
+    /// <summary>The ad endpoint's base address of a network; "" when offline.</summary>
+    public string AdNetwork(EAdNetworkType.E network) =>
+        Networks.TryGetValue(EAdNetworkType.GetString(network), out var u) && u != "" ? u : AdNetworks;
 
     static readonly object gate = new();
     static AdServerSettings? current;
@@ -39,7 +47,7 @@ public sealed class AdServerSettings
     /// <summary>Replaces the settings of the run (hosts and tests).</summary>
     public static void Set(AdServerSettings settings) { lock (gate) current = settings.Normalized(); }
 
-    /// <summary>One base address for every server (configuration, reserve, session, event, crash report); the account stays.</summary>
+    /// <summary>One base address for every server (configuration, reserve, session, event, crash report, ad networks); the account stays.</summary>
     public static bool Override(string url)
     {
         var problems = new List<string>();
@@ -49,7 +57,7 @@ public sealed class AdServerSettings
             var c = current ?? Load(Path.Combine(AppContext.BaseDirectory, FileName));
             current = new AdServerSettings
             {
-                Configuration = u, Reserve = u, Session = u, Event = u, CrashReport = u,
+                Configuration = u, Reserve = u, Session = u, Event = u, CrashReport = u, AdNetworks = u,
                 AccountId = c.AccountId, Token = c.Token,
                 Problems = c.Problems.Concat(problems).ToArray(),
             };
@@ -98,6 +106,8 @@ public sealed class AdServerSettings
             Session = CleanUrl(Session, "session", problems),
             Event = CleanUrl(Event, "event", problems),
             CrashReport = CleanUrl(CrashReport, "crashReport", problems),
+            AdNetworks = CleanUrl(AdNetworks, "adNetworks", problems),
+            Networks = (Networks ?? new()).ToDictionary(kv => kv.Key, kv => CleanUrl(kv.Value, kv.Key, problems)),
             AccountId = AccountId ?? "",
             Token = Token ?? "",
             Problems = problems,
