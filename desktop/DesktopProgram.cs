@@ -10,11 +10,14 @@ namespace Farm.Desktop;
 public static class DesktopProgram
 {
     /// <summary>Starts the game's scenes in a world; the default boots the real game.</summary>
-    public static void BootGame(World world, LaunchOptions o) =>
+    public static void BootGame(World world, LaunchOptions o)
+    {
         Boot.Start(world, new BootOptions
         {
             Scene = o.Scene, Language = o.Language, MouseMode = !o.Touch, Autoplay = o.Autoplay, StopAt = o.StopAt,
         });
+        if (o.AdPreview != null) Farm.Publisher.Ads.Plugin.Desktop.AdPreview.Start(world, o.AdPreview);
+    }
 
     /// <param name="boot">What to build in the world; other hosts (checks, tools) pass their own.</param>
     public static int Run(string[] args, Action<World, LaunchOptions>? boot = null)

@@ -28,6 +28,8 @@ public sealed record LaunchOptions
     public string? SettingsPath { get; init; }
     /// <summary>One base address for every ad server; none means offline.</summary>
     public string? AdServer { get; init; }
+    /// <summary>Shows one piece of the ad layer as soon as it can (a visual check): banner, interstitial, reward, gametop, quit, rate, gate.</summary>
+    public string? AdPreview { get; init; }
 
     public int EffectiveSeed => Seed ?? (Screenshot != null || Headless ? 1 : Environment.TickCount & int.MaxValue);
 
@@ -49,6 +51,7 @@ public sealed record LaunchOptions
           --stop-at STAGE        let autoplay stop at STAGE
           --settings FILE        settings file to use instead of the one in the user's config folder
           --ad-server URL        base address of the ad servers (default: none, the game runs offline)
+          --ad-preview NAME      show one piece of the ad layer as soon as it can: interstitial, reward, gametop, quit, rate, gate
           --help                 this text
 
         Without a display (no DISPLAY or WAYLAND_DISPLAY), --screenshot renders with SDL's offscreen driver.
@@ -140,6 +143,13 @@ public sealed record LaunchOptions
                 case "--stop-at": if (!Text(Value(), arg, out var stage, ref error)) return (null, error); o = o with { StopAt = stage }; break;
                 case "--settings": if (!Text(Value(), arg, out var file, ref error)) return (null, error); o = o with { SettingsPath = file }; break;
                 case "--ad-server": if (!Text(Value(), arg, out var server, ref error)) return (null, error); o = o with { AdServer = server }; break;
+                case "--ad-preview":
+                {
+                    if (!Text(Value(), arg, out var what, ref error)) return (null, error);
+                    if (!Farm.Publisher.Ads.Plugin.Desktop.AdPreview.Names.Contains(what)) { error = $"--ad-preview wants one of {string.Join(", ", Farm.Publisher.Ads.Plugin.Desktop.AdPreview.Names)}, got '{what}'"; return (null, error); }
+                    o = o with { AdPreview = what };
+                    break;
+                }
                 default: error = $"unknown option '{args[i]}'"; return (null, error);
             }
         }

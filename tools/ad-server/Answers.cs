@@ -55,6 +55,8 @@ public sealed class Answers
     public string Configuration => Part("configuration", "{\"E\":\"\",\"G\":{},\"R\":{\"I\":true},\"Q\":[]}");
     public string Reward => Part("reward", "{\"I\":true}");
     public string Rate => Part("rate", "{\"N\":0,\"Q\":-1,\"R\":2}");
+    /// <summary>The ad networks' fill rates, delays, failure codes and creatives.</summary>
+    public string Ads => Part("ads", "{}");
 
     /// <summary>The configuration's queues for one format (0…3), or all of them for any other number.</summary>
     public string Scenario(int adType)

@@ -42,10 +42,12 @@ public sealed class StandInServer : IAsyncDisposable
     public RequestLog Requests { get; }
     public FaultSwitch Faults { get; } = new();
     public Answers Answers { get; }
+    public AdEndpoints Ads { get; }
 
-    StandInServer(WebApplication app, RequestLog requests, Answers answers)
+    StandInServer(WebApplication app, RequestLog requests, Answers answers, string creativesDir)
     {
         App = app; Requests = requests; Answers = answers;
+        Ads = new AdEndpoints(answers, creativesDir);
     }
 
     /// <summary>The first address the server listens on (after start; the real port when 0 was asked).</summary>
@@ -63,7 +65,8 @@ public sealed class StandInServer : IAsyncDisposable
         var answersPath = cfg["answers"] is { Length: > 0 } a ? a : Path.Combine(AppContext.BaseDirectory, "answers.json");
 
         var app = builder.Build();
-        var server = new StandInServer(app, new RequestLog(dbPath), new Answers(answersPath));
+        var creatives = cfg["creatives"] is { Length: > 0 } cr ? cr : Path.Combine(AppContext.BaseDirectory, "creatives");
+        var server = new StandInServer(app, new RequestLog(dbPath), new Answers(answersPath), creatives);
         if (cfg["fault"] is { Length: > 0 } f)
         {
             var parts = f.Split(',');
@@ -81,6 +84,10 @@ public sealed class StandInServer : IAsyncDisposable
         foreach (var (path, command, answer) in routes)
             App.MapPost(path, (HttpContext ctx) => Handle(ctx, command, answer));
         App.MapGet("/stat/init/{platform}/{account}", (HttpContext ctx) => Handle(ctx, "reserve", Answer.Configuration));
+
+        App.MapGet("/ad/{network}/{format}", (HttpContext ctx, string network, string format) => HandleAd(ctx, network, format));
+        App.MapGet("/creative/{name}", (string name) =>
+            Ads.CreativeFile(name) is { } f ? Results.File(f, "image/svg+xml") : Results.NotFound());
 
         App.MapGet("/", (HttpContext ctx) => Results.Content(Page(Requests.Recent(200)), "text/html; charset=utf-8"));
         App.MapGet("/admin/requests", (long? after, int? limit, string? command) =>
@@ -142,6 +149,31 @@ public sealed class StandInServer : IAsyncDisposable
         }
         ctx.Response.ContentLength = bytes.Length;
         await ctx.Response.Body.WriteAsync(bytes);
+    }
+
+    async Task HandleAd(HttpContext ctx, string network, string format)
+    {
+        var q = ctx.Request.Query;
+        int level = int.TryParse(q["level"], out var l) ? l : 2;
+        var fields = new List<KeyValuePair<string, string>> { new("network", network), new("format", format), new("level", level.ToString()) };
+        if (q["unit"].ToString() is { Length: > 0 } unit) fields.Add(new("unit", unit));
+        var (fault, _) = Faults.TakeWithRelease(ctx.Request.Path.Value ?? "");
+        var d = Ads.Decide(network, format, level);
+        fields.Add(new("answer", d == null ? "unknown" : d.Fill ? d.Id : "nofill " + d.Code));
+        Requests.Add("GET", ctx.Request.Path.Value ?? "", "ad", "", false, null, fields, fault == FaultMode.None ? "" : fault.ToString());
+        if (fault == FaultMode.Down) { ctx.Abort(); return; }
+        if (fault == FaultMode.Http500) { ctx.Response.StatusCode = 500; await ctx.Response.WriteAsync("server error"); return; }
+        if (d == null) { ctx.Response.StatusCode = 404; return; }
+        if (d.DelayMs > 0)
+        {
+            try { await Task.Delay(Math.Min(d.DelayMs, 30000), ctx.RequestAborted); }
+            catch (OperationCanceledException) { return; }
+        }
+        var body = d.Fill
+            ? new System.Text.Json.Nodes.JsonObject { ["fill"] = true, ["creative"] = d.Creative, ["click"] = d.Click, ["id"] = d.Id, ["title"] = d.Title, ["stars"] = d.Stars }
+            : new System.Text.Json.Nodes.JsonObject { ["fill"] = false, ["error"] = d.Code };
+        ctx.Response.ContentType = "application/json; charset=utf-8";
+        await ctx.Response.WriteAsync(body.ToJsonString());
     }
 
     static byte[] Gzip(byte[] data)

@@ -78,6 +78,8 @@ public sealed class Main : IMain, IOnMain
         net.m_isTesting = isTesting;
         net.me_contentRating = contentRating;
         net.RateQuestionId = () => TRate._QID;
+        // A headless run waits for the servers' answers before each frame, so it plays the same exchange every time.
+        world.BackgroundWork.Add(net.WaitForInFlight);
         DevInfo.Create(packageName, storeType, world);
         return new Main(component, adsGet, isTesting, token, auth, contentRating, ColorText(color), storeType, background, appQuit);
     }
