@@ -73,7 +73,7 @@ public class AppHabitTests
     public void In_the_background_game_time_and_sound_stop_and_the_ads_hear_of_it_and_coming_back_resumes_both()
     {
         using var g = new GameRun();
-        var ads = (OfflineAds)TamuAds._get!;
+        var ads = (Farm.Publisher.Ads.Ads)TamuAds._get!;
         g.Main.StartBlackScreen("menu");
         g.Host.RunSeconds(0.5f);                       // half way into the fade
         double time = g.World.Time.TimeAsDouble;
@@ -82,7 +82,7 @@ public class AppHabitTests
         g.World.SetApplicationPaused(true);
         g.Host.RunSeconds(5);
 
-        Assert.True(ads.m_isPause);
+        Assert.True(Farm.Publisher.Ads.ThreadTimer._get!.m_isAppPause);
         Assert.Equal(time, g.World.Time.TimeAsDouble);
         Assert.Equal("cover", g.Main.currentScene);    // the switch waits
         Assert.Equal(plays, g.Audio.Plays.Count());
@@ -90,7 +90,7 @@ public class AppHabitTests
         Assert.True(((SilentAudioBackend)g.World.Audio).IsPaused);
 
         g.World.SetApplicationPaused(false);
-        Assert.False(ads.m_isPause);
+        Assert.False(Farm.Publisher.Ads.ThreadTimer._get!.m_isAppPause);
         Assert.False(((SilentAudioBackend)g.World.Audio).IsPaused);
         Assert.Contains(g.Audio.Events, e => e.Kind == "resume");
         Assert.True(g.Host.RunUntil(() => g.Main.currentScene == "menu", 1));
@@ -119,6 +119,12 @@ public class AppHabitTests
         if (scene != "cover") g.SwitchTo(scene);
         g.World.Platform.RequestClose();
         Assert.True(g.Log.Contains("--------- QUIT ------------"));
+        // The quit question comes up; closing again while it is up is a yes.
+        g.Host.RunSeconds(0.1f);
+        Assert.False(g.World.Platform.QuitRequested);
+        Assert.NotNull(g.World.Roots.Single(r => r.Name == "AdLayer").Find("dialog/button_0"));
+        g.World.Platform.RequestClose();
+        g.Host.RunSeconds(0.1f);
         Assert.True(g.World.Platform.QuitRequested);
     }
 

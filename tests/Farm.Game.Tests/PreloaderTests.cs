@@ -44,7 +44,7 @@ public class PreloaderTests
     [Fact]
     public void When_the_ads_object_never_answers_the_safety_timer_loads_the_game_after_11_seconds()
     {
-        OfflineAds.NeverReady = true;
+        Farm.Publisher.Ads.Plugin.Desktop.TamuAds.NeverAnswers = true;
         try
         {
             using var g = StartProgram();
@@ -66,7 +66,7 @@ public class PreloaderTests
             // The game scene's own request gets its answer at once: the ads object exists.
             Assert.Equal("cover", Main.instance?.currentScene);
         }
-        finally { OfflineAds.NeverReady = false; }
+        finally { Farm.Publisher.Ads.Plugin.Desktop.TamuAds.NeverAnswers = false; }
     }
 
     public static TheoryData<string?, int> Locales => new()

@@ -64,11 +64,11 @@ public class SettingsScreenTests
     public void The_title_button_hides_the_banner_and_its_strip_and_the_gate_comes_first_every_visit()
     {
         using var g = Title();
-        var ads = (OfflineAds)TamuAds._get!;
+        var ads = (Farm.Publisher.Ads.Ads)TamuAds._get!;
         Assert.True(ads.m_isBackground);
         var gate = OpenSettings(g);
         Assert.False(ads.m_isBackground);
-        Assert.Equal(1, ads.BannerHideCalls);
+        Assert.True(Farm.Publisher.Ads.Scenarios.AdScenarios._get!.Banner.m_isPause);
         // Until the gate is passed the main view takes no touch.
         Assert.False(ViewMain._get!.m_isActive);
         Press(g, gate.mh_objButExit!, 0.1f);
@@ -187,7 +187,7 @@ public class SettingsScreenTests
     public void Links_leave_only_through_the_platform_only_after_the_gate_and_only_to_the_site()
     {
         using var g = Title();
-        ((OfflineAds)TamuAds._get!).m_urlYourSite = Site;
+        ((Farm.Publisher.Ads.Ads)TamuAds._get!).m_urlYourSite = Site;
         g.World.Platform.UrlOpener = _ => true;
         OpenSettings(g);
         // Behind the gate the links are not reached.

@@ -121,7 +121,8 @@ public sealed class Ruzirud
         }
         catch (Exception e) when (e is JsonException or FormatException)
         {
-            if (!isDefault)
+            // An empty text means the servers were not reached (already logged); only a broken answer is reported.
+            if (!isDefault && !string.IsNullOrEmpty(text))
                 NetRequest._get?.CrashWarn("TRuzirud_Scenario", "ParseScenario : " + type, "402", e.Message + " :: _json.count = " + text.Length);
             return Stored(type);
         }

@@ -95,7 +95,7 @@ public sealed class Ads : Component, IAds, IAdsGet
     }
 
     /// <summary>The engine reports the app going to the background (true) and back (false).</summary>
-    public void OnApplicationPause(bool isPause)
+    protected override void OnApplicationPause(bool isPause)
     {
         if (ThreadTimer._get is { } t) t.m_isAppPause = isPause;
     }

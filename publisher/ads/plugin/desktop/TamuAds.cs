@@ -26,6 +26,9 @@ public sealed class TamuAds
     public string[] DevInfo { get; private set; } = Array.Empty<string>();
     public (string Click, string Image, string Video) Domains { get; private set; } = ("", "", "");
     public bool IsQuit { get; private set; }
+    /// <summary>Stands for a plug-in that never reports the device identity (tests of the time-outs).</summary>
+    internal static bool NeverAnswers;
+    bool quitAsked;
 
     public TamuAds(World world, IOnClient listener)
     {
@@ -63,6 +66,7 @@ public sealed class TamuAds
         }
         var os = Environment.OSVersion.Version.ToString();
         var bundle = (typeof(TamuAds).Assembly.GetName().Version?.Major ?? 1).ToString(CultureInfo.InvariantCulture);
+        if (NeverAnswers) return;
         Callback(() => listener.OnGetClientID(ClientTypeInstallId, id, os, bundle));
     }
 
@@ -112,12 +116,20 @@ public sealed class TamuAds
 
     public void AppQuitTry(int systemLanguage)
     {
+        // Asked again while the question is up (the window's close button pressed twice): that is a yes.
+        if (quitAsked && Layer.DialogShown)
+        {
+            Layer.CloseDialog();
+            Callback(() => listener.OnAppTryQuit((int)EButtonResponse._YES));
+            return;
+        }
+        quitAsked = true;
         var t = Texts.For(systemLanguage);
         Layer.ShowDialog(t.QuitTitle, "ads/door", new[]
         {
             new AdLayer.DialogButton(t.Yes, "ads/button_red", (int)EButtonResponse._YES),
             new AdLayer.DialogButton(t.No, "ads/button_green", (int)EButtonResponse._NO),
-        }, answer => Callback(() => listener.OnAppTryQuit(answer)));
+        }, answer => { quitAsked = false; Callback(() => listener.OnAppTryQuit(answer)); });
     }
 
     /// <summary>Puts the link on the clipboard and says so.</summary>
