@@ -10,14 +10,24 @@ public static class Commands
         _CRASH_REPORT,
     }
 
-    static readonly string[] paths =
+    /// <summary>The command's path, by name; "" for a number outside the table (the reserve has none of its own).</summary>
+    public static string GetValue(E e) => e switch
     {
-        "/init", "/gs", "", "/session", "/install", "/ETRateApp", "/ETAdLoaded", "/ETLoadFailed", "/ETShow",
-        "/ETShowError", "/ETClick", "/ETReward", "/report",
+        E._RUZIRUD_INIT => "/init",
+        E._RUZIRUD_SCENARIO_GET => "/gs",
+        E._RUZIRUD_RESERVE => "",
+        E._SESSION_TIME => "/session",
+        E._EVENT_INSTALL => "/install",
+        E._EVENT_RATE_APP => "/ETRateApp",
+        E._EVENT_ON_LOADED => "/ETAdLoaded",
+        E._EVENT_LOAD_FAILED => "/ETLoadFailed",
+        E._EVENT_SHOWING => "/ETShow",
+        E._EVENT_SHOW_ERROR => "/ETShowError",
+        E._EVENT_CLICK => "/ETClick",
+        E._EVENT_REWARD => "/ETReward",
+        E._CRASH_REPORT => "/report",
+        _ => "",
     };
-
-    /// <summary>The command's path; "" for a number outside the table.</summary>
-    public static string GetValue(E e) => (int)e >= 0 && (int)e < paths.Length ? paths[(int)e] : "";
 
     /// <summary>Commands that wait their turn in the single-file queue (retried until they get through).</summary>
     public static bool IsQueued(E e) => e is E._EVENT_ON_LOADED or E._EVENT_LOAD_FAILED or E._EVENT_SHOWING

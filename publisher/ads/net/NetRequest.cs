@@ -101,6 +101,9 @@ public sealed class NetRequest : NetBase, INetRequest
         var info = Make(command, BuildConfig._URL_RUZIRUD);
         info.mDL_onReceive = onReceive;
         info.m_objectExtra = type;
+        // Two "Test" fields, on purpose: the first says whether this is a test build; the second is always "0" and
+        // belongs to the servers' form as it stands (its fields are read in order). Merging them would change what
+        // the servers receive.
         info.Add(Keys._TEST, m_isTesting ? "1" : "0")
             .Add(Keys._TEST, "0")
             .Add(Keys._SDK_VERSION_CODE, d._SDK_VERSION_FULL)
