@@ -143,12 +143,27 @@ public class PigTests
     [Fact]
     public void Rinsing_with_36_spots_foamed_keeps_four_puddle_pieces_from_the_16th_to_the_20th_spot()
     {
-        using var g = OnPig();
-        P.maxBubbles = P.countBubbles = 36;
+        using var g = AtStage("sponge");
+        // Foam 36 spots, so that the shower rinses 36.
+        foreach (var f in P.foams.Skip(36)) f.SetActive(false);
+        Rub(g, P.sponge!, P.spongeCollider!, P.foams.Take(36));
+        Assert.True(g.Host.RunUntil(() => ShowerPig.inst is { isMove: false } s && s.boxColl!.Enabled, 5), "the shower did not come");
+        Assert.Equal(36, P.maxBubbles);
+
+        // The shower held over one spot at a time (the others out of its reach), until the spot is rinsed away.
+        var h = g.Host;
+        var head = ShowerPig.inst!.boxColl!;
+        var finger = Centre(P.shower!);
+        h.Press(finger); h.StepFrames(2);
+        var foamed = P.foams.Take(36).ToList();
         var pieces = new List<int>();
-        for (int i = 0; i < 36; i++)
+        foreach (var spot in foamed)
         {
-            P.WashFoam(i);
+            foreach (var f in foamed) f.GetComponent<BoxCollider2D>()!.Enabled = f == spot;
+            var offset = head.WorldCenter - Centre(P.shower!);
+            var to = Centre(spot) - offset;
+            for (int frame = 0; spot.ActiveSelf && frame < 600; frame++) { h.MoveTo(to + new Vector2(0.002f * (frame % 2), 0)); h.StepFrames(); }
+            Assert.False(spot.ActiveSelf, $"{spot.Name} was not rinsed");
             pieces.Add(P.waterPuddles.Count(w => w.ActiveSelf));
         }
 

@@ -92,8 +92,8 @@ public sealed class AutoplayBot : Component
     void OnStageEntered(MiniGame entered, Stage stage)
     {
         if (entered.Name != scene || failure != null || isStopped) return;
+        // Main logs the stage; the bot keeps it with its own clock.
         reached.Add((stage.Name, Now - startedAt));
-        World.Log.Info($"autoplay: {scene} stage '{stage.Name}' reached at {Now - startedAt:0.0} s");
         StageReached?.Invoke(stage.Name);
     }
 
