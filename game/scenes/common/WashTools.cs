@@ -1,3 +1,4 @@
+using System.Numerics;
 using Farm.Engine;
 using Farm.Game.Shell;
 
@@ -119,5 +120,27 @@ public abstract class Rag<TSelf> : Prop<TSelf> where TSelf : Rag<TSelf>
         yield return speedToStartPos;
         Hide();
         Finished();
+    }
+}
+
+/// <summary>Builds the hand-held tools of the washing stages (sponge, brush, rag and the like).</summary>
+public static class ToolBuilder
+{
+    /// <summary>
+    /// A tool that waits inactive at <paramref name="at"/> for the hand to bring it in: its picture, a touch area a
+    /// little larger than the picture for small fingers, the prop (taken and breathing, under <paramref name="uid"/>),
+    /// and the working area that touches the spots: a child lying behind the tool, so that presses take the tool.
+    /// </summary>
+    public static (GameObject tool, BoxCollider2D area) Build<T>(GameObject parent, string name, string art, Vector3 at, float scale,
+        string areaName, Vector2 areaOffset, Vector2 areaSize, Action<GameObject>? extra = null) where T : ClickableObject, new()
+    {
+        var tool = Make.Sprite(parent, name, art, at.X, at.Y, at.Z, scale);
+        Make.Collider(tool, 1.15f);
+        extra?.Invoke(tool);
+        Make.With<T>(tool, c => { c.isDrag = true; c.isScale = true; c.uid = name; });
+        var area = Make.Node(tool, areaName, areaOffset.X, areaOffset.Y, 0.5f);
+        var collider = Make.Collider(area, 1, areaSize);
+        tool.SetActive(false);
+        return (tool, collider);
     }
 }

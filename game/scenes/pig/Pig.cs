@@ -230,7 +230,7 @@ public sealed class Pig : MiniGameController<Pig>
         if (template == null) return;
         var parent = MainCtl?.scene ?? Object;
         var splash = World.Instantiate(template, parent);
-        splash.Position = new Vector3(World.Random.Range(-1.7f, 1.7f), World.Random.Range(-0.8f, 1f), -2);
+        splash.Position = new Vector3(World.Random.Range(-1.7f, 1.7f), World.Random.Range(-0.8f, 1f), PigTemplate.Depth.MudSplashes);
         splash.SetActive(true);
         splash.LocalScale = new Vector3(0, 0, 1);
         float r = World.Random.Range(0.5f, 1f);
@@ -476,9 +476,9 @@ public sealed class Pig : MiniGameController<Pig>
     void MakeStepFour()
     {
         var p = pig!.Position;
-        pig.Position = p with { Z = -4 };
+        pig.Position = p with { Z = PigTemplate.Depth.PigInFinale };
         PlayPig(PigRig.Run);
-        World.Tweens.Move(pig, new Vector3(FinalePlace.X, FinalePlace.Y, -4), 1).SetEase(Ease.Linear).OnComplete(FinalShow);
+        World.Tweens.Move(pig, new Vector3(FinalePlace.X, FinalePlace.Y, PigTemplate.Depth.PigInFinale), 1).SetEase(Ease.Linear).OnComplete(FinalShow);
         Enter(PigStage.Finale);
         if (shadowBg == null) return;
         shadowBg.SetActive(true);

@@ -8,14 +8,23 @@ namespace Farm.Game.Scenes.PigScene;
 /// <summary>
 /// The pig scene's template: a pen under a blue sky, the pig asleep in the middle of it, five mud puddles, and
 /// everything the later stages bring in (flies, sponge, shower, rag, the fruit bucket, the finale's light).
-/// Depths: background 14…20, puddles 10, the pig 5, tools in front of it, the finale's overlay −2.5 behind the
-/// pig that runs forward to −4.
 /// </summary>
 public static class PigTemplate
 {
+    /// <summary>The scene's depths, far to near (a larger z is further away).</summary>
+    internal static class Depth
+    {
+        public const float Sky = 20, Sun = 19, Clouds = 18, HillsFar = 17, HillsNear = 16.5f;
+        /// <summary>The pen, back to front: fence, sty, ground, bushes, flowers.</summary>
+        public const float Fence = 15, Sty = 14.9f, Ground = 14.8f, Bushes = 14.7f, Flowers = 14.6f;
+        public const float Puddles = 10, WaterOnGround = 9, Pig = 5, Butterflies = 3, Bucket = 1;
+        public const float Flies = -1, Tools = -1, Bubbles = -1.5f, MudSplashes = -2;
+        /// <summary>The finale: the dark overlay, the shower and the rays in front of it, the sparkles, the pig in front of all.</summary>
+        public const float Overlay = -2.5f, Shower = -3, Rays = -3, Sparkles = -3.5f, PigInFinale = -4;
+    }
+
     /// <summary>Where the pig sleeps: the tap hint at (0, 0) lands on its back.</summary>
     public static readonly Vector2 PigStart = new(-0.08f, -0.42f);
-    const float PigZ = 5;
 
     /// <summary>
     /// The five puddles; the first is where the hint points after the pig wakes. The pig stands in each, so they
@@ -48,7 +57,7 @@ public static class PigTemplate
         Finale(root, pig);
         for (int i = 0; i < 2; i++)
         {
-            var splash = Make.Sprite(root, "dirt" + i, $"pig/mud_splash_{i + 1}", 0, 0, -2);
+            var splash = Make.Sprite(root, "dirt" + i, $"pig/mud_splash_{i + 1}", 0, 0, Depth.MudSplashes);
             splash.SetActive(false);
             pig.dirtes[i] = splash;
         }
@@ -57,32 +66,32 @@ public static class PigTemplate
 
     static void Backdrop(GameObject root, Pig pig)
     {
-        Make.Sprite(root, "sky", "farm/sky", 0, 0.15f, 20);
-        pig.sun = Make.Sprite(root, "sun", "farm/sun", -0.45f, 0.97f, 19, 0.6f);
+        Make.Sprite(root, "sky", "farm/sky", 0, 0.15f, Depth.Sky);
+        pig.sun = Make.Sprite(root, "sun", "farm/sun", -0.45f, 0.97f, Depth.Sun, scale: 0.6f);
         (float x, float y, int art, float scale)[] clouds =
         {
             (-1.9f, 1.02f, 1, 0.6f), (0.35f, 0.88f, 3, 0.75f), (1.1f, 1.08f, 2, 0.62f), (2.3f, 0.84f, 3, 0.6f), (3.1f, 1.0f, 1, 0.5f),
         };
         for (int i = 0; i < clouds.Length; i++)
-            pig.cloudArr[i] = Make.Sprite(root, "cloud" + i, $"farm/cloud_{clouds[i].art}", clouds[i].x, clouds[i].y, 18, clouds[i].scale);
-        Make.Sprite(root, "hills_far", "farm/hills_far", 0, 0.1f, 17);
-        Make.Sprite(root, "hills_near", "farm/hills_near", 0, -0.12f, 16.5f);
+            pig.cloudArr[i] = Make.Sprite(root, "cloud" + i, $"farm/cloud_{clouds[i].art}", clouds[i].x, clouds[i].y, Depth.Clouds, clouds[i].scale);
+        Make.Sprite(root, "hills_far", "farm/hills_far", 0, 0.1f, Depth.HillsFar);
+        Make.Sprite(root, "hills_near", "farm/hills_near", 0, -0.12f, Depth.HillsNear);
 
         // The pen: a fence along the back, the pig's little house on the right, bushes and flowers by the fence.
         for (int i = 0; i < 11; i++)
-            Make.Sprite(root, "fence" + i, "farm/fence", -3.3f + i * 0.66f, 0.2f, 15, 0.55f);
-        Make.Sprite(root, "sty", "pig/sty", 1.55f, 0.5f, 14.9f, 0.68f);
-        Make.Sprite(root, "ground", "pig/ground", 0, -0.64f, 14.8f);
-        Make.Sprite(root, "bush0", "farm/bush", -2.1f, 0.14f, 14.7f, 0.5f);
-        Make.Sprite(root, "bush1", "farm/bush", 2.55f, 0.12f, 14.7f, 0.45f);
+            Make.Sprite(root, "fence" + i, "farm/fence", -3.3f + i * 0.66f, 0.2f, Depth.Fence, scale: 0.55f);
+        Make.Sprite(root, "sty", "pig/sty", 1.55f, 0.5f, Depth.Sty, scale: 0.68f);
+        Make.Sprite(root, "ground", "pig/ground", 0, -0.64f, Depth.Ground);
+        Make.Sprite(root, "bush0", "farm/bush", -2.1f, 0.14f, Depth.Bushes, scale: 0.5f);
+        Make.Sprite(root, "bush1", "farm/bush", 2.55f, 0.12f, Depth.Bushes, scale: 0.45f);
         (float x, float y, int art)[] flowers = { (-1.7f, 0.06f, 1), (-0.95f, 0.09f, 3), (-0.25f, 0.05f, 2), (0.55f, 0.08f, 4), (2.15f, 0.05f, 2), (-2.5f, 0.07f, 4) };
         for (int i = 0; i < flowers.Length; i++)
-            Make.Sprite(root, "flower" + i, $"farm/flower_{flowers[i].art}", flowers[i].x, flowers[i].y, 14.6f, 0.8f);
+            Make.Sprite(root, "flower" + i, $"farm/flower_{flowers[i].art}", flowers[i].x, flowers[i].y, Depth.Flowers, scale: 0.8f);
 
         (float x, float y)[] butterflies = { (-1.4f, -0.1f), (1.6f, -0.25f), (-0.4f, -0.75f), (0.7f, 0.3f) };
         for (int i = 0; i < butterflies.Length; i++)
         {
-            var b = Make.Sprite(root, "butterfly" + i, "farm/butterfly", butterflies[i].x, butterflies[i].y, 3, 0.7f);
+            var b = Make.Sprite(root, "butterfly" + i, "farm/butterfly", butterflies[i].x, butterflies[i].y, Depth.Butterflies, scale: 0.7f);
             Make.With<MoveObjects>(b, m => m.type = "butterfly");
             pig.butterflyes[i] = b;
         }
@@ -92,7 +101,7 @@ public static class PigTemplate
     {
         for (int i = 0; i < PuddleSpots.Length; i++)
         {
-            var p = Make.Sprite(root, "puddle" + i, "pig/puddle_mud", PuddleSpots[i].X, PuddleSpots[i].Y, 10);
+            var p = Make.Sprite(root, "puddle" + i, "pig/puddle_mud", PuddleSpots[i].X, PuddleSpots[i].Y, Depth.Puddles);
             Make.Collider(p, 1, new Vector2(0.66f, 0.32f));
             Make.With<Puddle>(p, c => c.num = i);
             pig.puddles[i] = p;
@@ -101,7 +110,7 @@ public static class PigTemplate
 
     static void ThePig(GameObject root, Pig pig)
     {
-        var rig = PigRig.Build(root, "pig", PigStart.X, PigStart.Y, PigZ);
+        var rig = PigRig.Build(root, "pig", PigStart.X, PigStart.Y, Depth.Pig);
         Make.With<LittlePig>(rig);
         pig.pig = rig;
         var body = rig.Find(PigRig.Body)!;
@@ -122,11 +131,7 @@ public static class PigTemplate
 
         // Mud flying up from the feet at every jump.
         var mud = Make.Node(rig, "dirtParticle", 0, 0.05f, -0.2f);
-        var p = mud.AddComponent<ParticleSystem>();
-        p.Sprites = new[] { root.World.Resources.LoadSprite("pig/mud_drop") };
-        p.Burst = 14; p.EmissionRate = 0; p.PlayOnCreate = false; p.Lifetime = 0.6f; p.EmitBox = new Vector2(0.5f, 0.05f);
-        p.VelocityMin = new Vector2(-1.2f, 0.8f); p.VelocityMax = new Vector2(1.2f, 1.9f);
-        p.Gravity = new Vector2(0, -5.5f); p.SizeMin = 0.8f; p.SizeMax = 1.6f; p.SpinMax = 0;
+        Particles.Splash.AddTo(mud, "pig/mud_drop");
         pig.dirtParticle = mud;
     }
 
@@ -221,12 +226,8 @@ public static class PigTemplate
         pig.kapliBody.SetActive(false);
         pig.kapliHead.SetActive(false);
 
-        var bubbles = Make.Node(root, "particleBubbles", -0.2f, -0.25f, -1.5f);
-        var p = bubbles.AddComponent<ParticleSystem>();
-        p.Sprites = new[] { root.World.Resources.LoadSprite("pig/soap_bubble") };
-        p.EmissionRate = 0; p.EmitBox = new Vector2(0.9f, 0.5f); p.Lifetime = 1.8f;
-        p.VelocityMin = new Vector2(-0.15f, 0.2f); p.VelocityMax = new Vector2(0.15f, 0.55f);
-        p.Gravity = new Vector2(0, 0.05f); p.SizeMin = 0.7f; p.SizeMax = 1.6f; p.SpinMax = 0;
+        var bubbles = Make.Node(root, "particleBubbles", -0.2f, -0.25f, Depth.Bubbles);
+        Particles.Bubbles.AddTo(bubbles, "pig/soap_bubble");
         bubbles.SetActive(false);
         pig.particleBubbles = bubbles;
     }
@@ -237,7 +238,7 @@ public static class PigTemplate
 
     static void Flies(GameObject root, Pig pig)
     {
-        var group = Make.Node(root, "flyes", 0, 0, -1);
+        var group = Make.Node(root, "flyes", 0, 0, Depth.Flies);
         for (int i = 0; i < FlySpots.Length; i++)
         {
             var fly = FlyRig.Build(group, "fly" + i, FlySpots[i].X, FlySpots[i].Y, -0.01f * i);
@@ -252,30 +253,20 @@ public static class PigTemplate
 
     static void AddSponge(GameObject root, Pig pig)
     {
-        var s = Make.Sprite(root, "sponge", "pig/sponge", ToolStart.X, ToolStart.Y, -1, 1.1f);
-        Make.Collider(s, 1.15f);
-        s.AddComponent<Sponge>();
-        Make.With<SpongePig>(s, c => { c.isDrag = true; c.isScale = true; c.uid = "sponge"; });
-        // The rubbing area is the sponge's soft underside; it lies behind the sponge so presses take the sponge.
-        var area = Make.Node(s, "spongeCollider", 0, -0.04f, 0.5f);
-        pig.spongeCollider = Make.Collider(area, 1, new Vector2(0.34f, 0.22f));
-        s.SetActive(false);
-        pig.sponge = s;
+        // The rubbing area is the sponge's soft underside.
+        (pig.sponge, pig.spongeCollider) = ToolBuilder.Build<SpongePig>(root, "sponge", "pig/sponge", new Vector3(ToolStart, Depth.Tools), 1.1f,
+            "spongeCollider", new Vector2(0, -0.04f), new Vector2(0.34f, 0.22f), extra: s => s.AddComponent<Sponge>());
     }
 
     static void AddShower(GameObject root, Pig pig)
     {
-        var s = Make.Node(root, "shower", 1.03f, 1.75f, -3);
+        var s = Make.Node(root, "shower", 1.03f, 1.75f, Depth.Shower);
         // The picture's rose is 0.85 below the centre of its tall image (the hose runs up off the screen).
         Make.Sprite(s, "head", "pig/shower", 0, 0.85f, 0);
         // The head and the spray under it: what touches the foam.
         Make.Collider(s, 1, new Vector2(0.5f, 0.62f), new Vector2(0, -0.16f));
         var water = Make.Node(s, "particleWater", 0, -0.02f, -0.1f);
-        var p = water.AddComponent<ParticleSystem>();
-        p.Sprites = new[] { root.World.Resources.LoadSprite("pig/water_spray") };
-        p.EmissionRate = 0; p.EmitBox = new Vector2(0.3f, 0.02f); p.Lifetime = 0.55f;
-        p.VelocityMin = new Vector2(-0.25f, -2.4f); p.VelocityMax = new Vector2(0.25f, -1.6f);
-        p.Gravity = new Vector2(0, -2); p.SizeMin = 0.9f; p.SizeMax = 1.4f; p.SpinMax = 0; p.MaxParticles = 60;
+        Particles.Spray.AddTo(water, "pig/water_spray");
         water.SetActive(false);
         Make.With<ShowerPig>(s, c => { c.isDrag = true; c.water = water; });
         s.SetActive(false);
@@ -283,20 +274,13 @@ public static class PigTemplate
         pig.particleWater = water;
     }
 
-    static void AddRag(GameObject root, Pig pig)
-    {
-        var r = Make.Sprite(root, "rag", "pig/rag", ToolStart.X, ToolStart.Y, -1, 1.1f);
-        Make.Collider(r, 1.15f);
-        Make.With<TryapkaPig>(r, c => { c.isDrag = true; c.isScale = true; c.uid = "rag"; });
-        var area = Make.Node(r, "tryapkaCollider", 0, -0.02f, 0.5f);
-        pig.tryapkaCollider = Make.Collider(area, 1, new Vector2(0.4f, 0.3f));
-        r.SetActive(false);
-        pig.tryapka = r;
-    }
+    static void AddRag(GameObject root, Pig pig) =>
+        (pig.tryapka, pig.tryapkaCollider) = ToolBuilder.Build<TryapkaPig>(root, "rag", "pig/rag", new Vector3(ToolStart, Depth.Tools), 1.1f,
+            "tryapkaCollider", new Vector2(0, -0.02f), new Vector2(0.4f, 0.3f));
 
     static void WaterOnGround(GameObject root, Pig pig)
     {
-        var group = Make.Node(root, "waterPuddle", -0.2f, -0.93f, 9);
+        var group = Make.Node(root, "waterPuddle", -0.2f, -0.93f, Depth.WaterOnGround);
         (float x, float y, float s)[] pieces =
         {
             (-0.05f, 0.04f, 1.1f), (-0.55f, 0.0f, 1f), (0.45f, 0.02f, 0.95f), (-0.3f, -0.12f, 0.9f),
@@ -317,7 +301,7 @@ public static class PigTemplate
 
     static void FruitBucket(GameObject root, Pig pig)
     {
-        var bucket = Make.Node(root, "bucket", 1.1f, -0.8f, 1);
+        var bucket = Make.Node(root, "bucket", 1.1f, -0.8f, Depth.Bucket);
         Make.Sprite(bucket, "shadow", "shell/shadow", 0, -0.27f, 0.05f, 0.85f);
         Make.Sprite(bucket, "back", "pig/fruit_bucket_back", 0, 0, 0.02f, 1.1f);
         Make.Sprite(bucket, "front", "pig/fruit_bucket_front", 0, 0, -0.02f, 1.1f);
@@ -339,12 +323,12 @@ public static class PigTemplate
 
     static void Finale(GameObject root, Pig pig)
     {
-        var shade = Make.Solid(root, "shadowBg", Color.FromHex("#1B2447"), 40, 10, 0, 0, -2.5f);
+        var shade = Make.Solid(root, "shadowBg", Color.FromHex("#1B2447"), 40, 10, 0, 0, Depth.Overlay);
         Main.SwitchAlpha(shade, 0);
         shade.SetActive(false);
         pig.shadowBg = shade;
 
-        var rays = Make.Node(root, "ray", -0.02f, -0.3f, -3);
+        var rays = Make.Node(root, "ray", -0.02f, -0.3f, Depth.Rays);
         // Each ray's narrow end is at the left middle of its picture: that is where it turns.
         var sprite = root.World.Resources.LoadSprite("pig/ray", new Vector2(0, 0.5f));
         for (int i = 0; i < 8; i++)
@@ -358,14 +342,8 @@ public static class PigTemplate
         rays.SetActive(false);
         pig.ray = rays;
 
-        var sparkle = Make.Node(root, "particleFinal", 0, -1.35f, -3.5f);
-        var p = sparkle.AddComponent<ParticleSystem>();
-        var w = root.World;
-        p.Sprites = new[] { w.Resources.LoadSprite("shell/star"), w.Resources.LoadSprite("shell/sparkle"), w.Resources.LoadSprite("pig/soap_bubble") };
-        p.Colors = new[] { Color.White, Color.FromHex("#FFF3B0"), Color.FromHex("#FFD6E0") };
-        p.EmissionRate = 12; p.EmitBox = new Vector2(4.6f, 0.1f); p.Lifetime = 2.8f; p.PlayOnCreate = false;
-        p.VelocityMin = new Vector2(-0.2f, 0.5f); p.VelocityMax = new Vector2(0.2f, 1.1f);
-        p.Gravity = new Vector2(0, 0.05f); p.SizeMin = 0.4f; p.SizeMax = 0.9f; p.SpinMax = 120;
+        var sparkle = Make.Node(root, "particleFinal", 0, -1.35f, Depth.Sparkles);
+        Particles.RisingSparkles.AddTo(sparkle, "shell/star", "shell/sparkle", "pig/soap_bubble");
         sparkle.SetActive(false);
         pig.particleFinal = sparkle;
     }

@@ -27,16 +27,16 @@ public static class GameScene
         // Built inactive and switched on at the end, so that every component is created with its fields set.
         root.SetActive(false);
 
-        var fader = Make.Solid(root, "Fader", Color.Black, 40, 10, 0, 0, -50);
+        var fader = Make.Solid(root, "Fader", Color.Black, 40, 10, 0, 0, Layer.Fader);
         var cFader = fader.AddComponent<C_Fader>();
         cFader.m_spRen = fader.GetComponent<SpriteRenderer>();
         // Left active so that it registers itself; idle at alpha 0 it switches itself off on its first frame.
         fader.GetComponent<SpriteRenderer>()!.Color = Color.Black.WithAlpha(0);
 
         // Covers the stage until the ads object reports ready.
-        var black = Make.Solid(root, "blackScreen", Color.Black, 40, 10, 0, 0, -40);
+        var black = Make.Solid(root, "blackScreen", Color.Black, 40, 10, 0, 0, Layer.BlackScreen);
 
-        var back = Make.Sprite(root, "gotoMenuBtn", "shell/back_button", -1.88f, 0.94f, -10);
+        var back = Make.Sprite(root, "gotoMenuBtn", "shell/back_button", -1.88f, 0.94f, Layer.BackButton);
         Make.Collider(back, 1.1f);
         var mask = back.AddComponent<SpriteMask>();
         mask.Sprite = world.Resources.LoadSprite("shell/back_button_pressed");
@@ -45,7 +45,7 @@ public static class GameScene
         back.SetActive(false);
 
         BuildFinger(root);
-        var hand = Make.Sprite(root, "Hand", "shell/hand", 3, -0.3f, -7);
+        var hand = Make.Sprite(root, "Hand", "shell/hand", 3, -0.3f, Layer.Hand);
         hand.GetComponent<SpriteRenderer>()!.Drawing = false;
         hand.AddComponent<Hand>();
         BuildStars(root);
@@ -79,7 +79,7 @@ public static class GameScene
     static void BuildFinger(GameObject root)
     {
         var holder = Make.Node(root, "Finger");
-        var finger = Make.Node(holder, "finger", 0, 0, -20);
+        var finger = Make.Node(holder, "finger", 0, 0, Layer.Finger);
         // The pictures are placed so that the fingertip is at the finger's origin.
         var up = Make.Sprite(finger, "up", "shell/finger_up", 0.157f, -0.141f);
         var down = Make.Sprite(finger, "down", "shell/finger_down", 0.157f, -0.141f);
@@ -92,20 +92,12 @@ public static class GameScene
     static void BuildStars(GameObject root)
     {
         var holder = Make.Node(root, "Stars");
-        var world = root.World;
-        var star = world.Resources.LoadSprite("shell/star");
-        var sparkle = world.Resources.LoadSprite("shell/sparkle");
         var s = holder.AddComponent<Stars>();
         for (int i = 0; i < 3; i++)
         {
-            var burst = Make.Node(holder, "stars" + i, 0, 0, -15);
-            var p = burst.AddComponent<ParticleSystem>();
-            p.Sprites = new[] { star, star, sparkle };
-            p.Colors = new[] { Color.White, Color.FromHex("#FFF3B0") };
-            p.Burst = 14; p.EmissionRate = 0; p.Lifetime = 1.0f; p.PlayOnCreate = false;
-            p.VelocityMin = new Vector2(-1.1f, -0.6f); p.VelocityMax = new Vector2(1.1f, 1.4f);
-            p.Gravity = new Vector2(0, -2.2f); p.SizeMin = 0.5f; p.SizeMax = 1.1f; p.SpinMax = 240;
-            p.SizeOverLife = new AnimationCurve((0, 0.3f), (0.15f, 1.1f), (1, 0.6f));
+            var burst = Make.Node(holder, "stars" + i, 0, 0, Layer.Stars);
+            // Two stars to one sparkle.
+            Particles.StarBurst.AddTo(burst, "shell/star", "shell/star", "shell/sparkle");
             s.stars[i] = burst;
             burst.SetActive(false);
         }
@@ -152,16 +144,8 @@ public static class GameScene
 
     static GameObject BuildConfetti(GameObject root)
     {
-        var world = root.World;
-        var c = Make.Node(root, "confetti", 0, 1.45f, -30);
-        var p = c.AddComponent<ParticleSystem>();
-        p.Sprites = Enumerable.Range(1, 6).Select(i => world.Resources.LoadSprite($"shell/confetti_{i}")).ToArray();
-        p.Colors = new[] { Color.White };
-        p.EmitBox = new Vector2(7, 0.1f);
-        p.EmissionRate = 70; p.Burst = 40; p.Duration = 3.5f; p.Lifetime = 4.5f; p.MaxParticles = 400;
-        p.VelocityMin = new Vector2(-0.25f, -0.7f); p.VelocityMax = new Vector2(0.25f, -0.2f);
-        p.Gravity = new Vector2(0, -0.35f); p.SizeMin = 1.2f; p.SizeMax = 2.2f; p.SpinMax = 300; p.FadeOut = true;
-        p.PlayOnCreate = false;
+        var c = Make.Node(root, "confetti", 0, 1.45f, Layer.Confetti);
+        Particles.Confetti.AddTo(c, Enumerable.Range(1, 6).Select(i => $"shell/confetti_{i}").ToArray());
         c.SetActive(false);
         return c;
     }

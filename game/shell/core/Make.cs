@@ -3,6 +3,17 @@ using Farm.Engine;
 
 namespace Farm.Game.Shell;
 
+/// <summary>
+/// The game scene's own depths in front of every scene (a smaller z is nearer): scenes keep their objects behind
+/// <see cref="HeldProp"/>, where a prop in the child's hand is drawn.
+/// </summary>
+public static class Layer
+{
+    public const float HeldProp = -6, Hand = -7, BackButton = -10, Stars = -15, Finger = -20, Confetti = -30;
+    /// <summary>The cut between stages, and the fader of a switch in front of everything.</summary>
+    public const float BlackScreen = -40, Fader = -50;
+}
+
 /// <summary>Small helpers for writing scene templates in code.</summary>
 public static class Make
 {

@@ -35,7 +35,7 @@ public class ClickableObject : Component
     public virtual void ClickDrag(float x, float y)
     {
         if (isMove) return;
-        Object.Position = new Vector3(x, y + 0.2f, -6);
+        Object.Position = new Vector3(x, y + 0.2f, Layer.HeldProp);
     }
 
     public virtual void ClickTouch()
