@@ -18,6 +18,8 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
 {
     const float MaxStep = 1f / 15f;
     const double UploadBudgetMs = 3;
+    /// <summary>The longest the window stays black at start waiting for the first scene's pictures.</summary>
+    static readonly TimeSpan MaxStartWait = TimeSpan.FromSeconds(5);
 
     readonly GraphicsDeviceManager graphics;
     readonly LaunchOptions options;
@@ -36,6 +38,14 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
     Point windowedSize;
     bool resizing;
     bool captured;
+    /// <summary>A frame with every picture of the first scene has been shown; until then the window stays black.</summary>
+    bool complete;
+    readonly Stopwatch sinceStart = new();
+    long frameStart;
+    bool firstFrameShown;
+
+    /// <summary>After each shown frame: its work in milliseconds (updates through present), and whether the start was complete.</summary>
+    internal event Action<double, bool>? FrameTimed;
 
     /// <summary>Exit code for the program: non-zero when a screenshot could not be written.</summary>
     public int ExitCode { get; private set; }
@@ -99,6 +109,7 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
             ScreenHeight = pp.BackBufferHeight,
         });
         textures = new TextureCache(GraphicsDevice, world.Resources, log, world.Camera.PixelsPerUnit);
+        world.Art = textures;
         drawer = new QuadDrawer(GraphicsDevice, textures, text);
         if (options.Touch)
         {
@@ -111,8 +122,8 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
         world.Platform.ScreenDpi = DisplayDensity.Read();
         DesktopProgram.UseLocaleLanguage(world);
         boot(world, options);
-        textures.PreloadAll();
         frameClock.Start();
+        sinceStart.Start();
         Started = true;
     }
 
@@ -236,6 +247,7 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
     {
         if (quitRequested) { closing = true; Exit(); return; }
         if (world == null) return;
+        if (frameStart == 0) frameStart = Stopwatch.GetTimestamp();
         bool paused = FollowFocus();
         MeasureFrameOffset();
         FollowKeys(paused);
@@ -247,7 +259,8 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
         // Screenshots step exactly 1/60 so the frame at a given game time is the same on every machine.
         float dt = options.Screenshot != null ? 1f / 60 : (float)Math.Min(frameClock.Elapsed.TotalSeconds, MaxStep);
         frameClock.Restart();
-        world.Step(dt);
+        // Once the first scene is entered, its time starts when it can be shown whole.
+        if (complete || textures!.Entered == 0) world.Step(dt);
         textures!.Upload(UploadBudgetMs);
         base.Update(gameTime);
     }
@@ -333,6 +346,12 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
         if (world == null || drawer == null) return;
         FollowBackBuffer();
         var items = world.DrawList.Build();
+        if (!complete && !StartComplete(items))
+        {
+            GraphicsDevice.Clear(XColor.Black);
+            base.Draw(gameTime);
+            return;
+        }
         if (options.Screenshot != null && !captured && world.Time.TimeAsDouble >= options.After - 1e-6)
         {
             captured = true;
@@ -345,6 +364,32 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
         drawer.Draw(items, world.Camera);
         base.Draw(gameTime);
     }
+
+    /// <summary>The first scene is entered and every picture it shows is ready, or the wait is over.</summary>
+    bool StartComplete(List<DrawItem> items)
+    {
+        int waiting = drawer!.Request(items);
+        bool ready = textures!.Entered > 0 && waiting == 0 && textures.Pending == 0;
+        if (!ready && sinceStart.Elapsed < MaxStartWait) return false;
+        if (!ready) log.Warning($"start: {waiting} pictures still being made after {MaxStartWait.TotalSeconds:F0} s; showing the scene");
+        complete = true;
+        return true;
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (frameStart == 0) return;
+        double ms = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+        frameStart = 0;
+        if (!firstFrameShown) { firstFrameShown = true; log.Info($"first frame shown at {SinceProcessStart():F0} ms"); }
+        if (complete && !completeLogged) { completeLogged = true; log.Info($"first complete frame shown at {SinceProcessStart():F0} ms"); }
+        FrameTimed?.Invoke(ms, complete);
+    }
+
+    bool completeLogged;
+
+    static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     static XColor ToXna(Farm.Engine.Color c) => new(c.R, c.G, c.B, 1f);
 

@@ -7,9 +7,10 @@ using NVorbis;
 namespace Farm.Desktop.Audio;
 
 /// <summary>
-/// Plays clips through the sound device. Files are decoded on a worker thread from the start (music first),
-/// and turned into sound effects on the main thread. A clip played before it is decoded starts as soon as it
-/// is ready if its voice is still wanted; a one-shot that would have ended by then is skipped.
+/// Plays clips through the sound device. A file is decoded on a worker thread when it is first played, into a
+/// buffer sized from its header, and turned into a sound effect on the main thread; it then stays for the run.
+/// A clip starts as soon as it is ready if its voice is still wanted; a one-shot that would have ended by then
+/// is skipped.
 /// </summary>
 public sealed class DesktopAudioBackend : IAudioBackend
 {
@@ -23,7 +24,7 @@ public sealed class DesktopAudioBackend : IAudioBackend
     }
 
     /// <summary>Decoded PCM (or a WAV file's bytes) waiting to become a sound effect on the main thread.</summary>
-    readonly record struct Decoded(string File, byte[]? Pcm, int Rate, int Channels, bool IsWav);
+    readonly record struct Decoded(string File, byte[]? Pcm, int Length, int Rate, int Channels, bool IsWav);
 
     readonly ILog log;
     readonly Dictionary<int, Voice> voices = new();
@@ -31,7 +32,6 @@ public sealed class DesktopAudioBackend : IAudioBackend
     readonly ConcurrentQueue<string> urgent = new();
     readonly ConcurrentQueue<Decoded> decoded = new();
     readonly ConcurrentDictionary<string, byte> queued = new();
-    readonly List<string> background;
     readonly SemaphoreSlim wake = new(0);
     readonly Thread worker;
     readonly Stopwatch clock = new();
@@ -43,7 +43,6 @@ public sealed class DesktopAudioBackend : IAudioBackend
     DesktopAudioBackend(ILog log, string assetRoot)
     {
         this.log = log;
-        background = StartupOrder(assetRoot);
         worker = new Thread(DecodeLoop) { IsBackground = true, Name = "audio-decode", Priority = ThreadPriority.BelowNormal };
         worker.Start();
     }
@@ -65,21 +64,6 @@ public sealed class DesktopAudioBackend : IAudioBackend
         }
     }
 
-    static List<string> StartupOrder(string root)
-    {
-        var files = new List<string>();
-        void Add(string dir, string pattern)
-        {
-            var d = Path.Combine(root, "audio", dir);
-            if (Directory.Exists(d)) files.AddRange(Directory.EnumerateFiles(d, pattern, SearchOption.AllDirectories).Order(StringComparer.Ordinal));
-        }
-        Add("music", "*.ogg");
-        Add("sfx", "*.wav");
-        Add("sfx", "*.ogg");
-        Add("voice", "*.ogg");
-        return files;
-    }
-
     public void Attach(World w) => world = w;
     double Now => world?.Time.TimeAsDouble ?? 0;
 
@@ -95,7 +79,7 @@ public sealed class DesktopAudioBackend : IAudioBackend
         }
         else if (!effects.ContainsKey(clip.FullPath) && !string.IsNullOrEmpty(clip.FullPath))
         {
-            // Not decoded yet: move it to the front of the line.
+            // Not decoded yet: decode it now.
             urgent.Enqueue(clip.FullPath);
             wake.Release();
         }
@@ -194,7 +178,7 @@ public sealed class DesktopAudioBackend : IAudioBackend
         {
             return d.IsWav
                 ? SoundEffect.FromStream(new MemoryStream(d.Pcm, writable: false))
-                : new SoundEffect(d.Pcm, d.Rate, d.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo);
+                : new SoundEffect(d.Pcm, 0, d.Length, d.Rate, d.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo, 0, d.Length / (2 * d.Channels));
         }
         catch (Exception e)
         {
@@ -205,15 +189,9 @@ public sealed class DesktopAudioBackend : IAudioBackend
 
     void DecodeLoop()
     {
-        int index = 0;
         while (!stopping)
         {
-            string? file = null;
-            if (!urgent.TryDequeue(out file))
-            {
-                if (index < background.Count) file = background[index++];
-                else { wake.Wait(); continue; }
-            }
+            if (!urgent.TryDequeue(out var file)) { wake.Wait(); continue; }
             if (!queued.TryAdd(file, 0)) continue;
             decoded.Enqueue(Decode(file));
         }
@@ -223,30 +201,38 @@ public sealed class DesktopAudioBackend : IAudioBackend
     {
         try
         {
-            if (file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return new Decoded(file, File.ReadAllBytes(file), 0, 0, true);
+            if (file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+            {
+                var wav = File.ReadAllBytes(file);
+                return new Decoded(file, wav, wav.Length, 0, 0, true);
+            }
             using var reader = new VorbisReader(file);
             int channels = reader.Channels;
             if (channels is < 1 or > 2) throw new InvalidDataException($"{channels} channels");
-            var pcm = new MemoryStream();
+            // The header tells the length, so the PCM goes straight into one buffer of the right size.
+            long expected = Math.Max(0, reader.TotalSamples) * channels * 2;
+            if (expected > int.MaxValue) throw new InvalidDataException("too long to hold in memory");
+            var pcm = new byte[expected];
             var buffer = new float[4096 * channels];
-            var bytes = new byte[buffer.Length * 2];
-            int n;
+            int n, length = 0;
             while ((n = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
             {
+                if (length + n * 2 > pcm.Length) Array.Resize(ref pcm, Math.Max(pcm.Length * 2, length + n * 2));
                 for (int i = 0; i < n; i++)
                 {
                     short s = (short)Math.Clamp((int)MathF.Round(buffer[i] * 32767f), short.MinValue, short.MaxValue);
-                    bytes[2 * i] = (byte)s;
-                    bytes[2 * i + 1] = (byte)(s >> 8);
+                    pcm[length++] = (byte)s;
+                    pcm[length++] = (byte)(s >> 8);
                 }
-                pcm.Write(bytes, 0, n * 2);
             }
-            return new Decoded(file, pcm.ToArray(), reader.SampleRate, channels, false);
+            // Whole sample frames only.
+            length -= length % (2 * channels);
+            return new Decoded(file, pcm, length, reader.SampleRate, channels, false);
         }
         catch (Exception e)
         {
             log.Warning($"sound '{file}' not decoded: {e.Message}");
-            return new Decoded(file, null, 0, 0, false);
+            return new Decoded(file, null, 0, 0, 0, false);
         }
     }
 

@@ -20,6 +20,8 @@ public sealed class QuadDrawer : IDisposable
     public TextDrawer? Text { get; }
     /// <summary>Quads drawn by the last <see cref="Draw"/> (ready textures only).</summary>
     public int LastDrawn { get; private set; }
+    /// <summary>Quads the last <see cref="Draw"/> skipped because their picture was still being made.</summary>
+    public int LastWaiting { get; private set; }
 
     public QuadDrawer(GraphicsDevice device, TextureCache textures, TextDrawer? text = null)
     {
@@ -76,7 +78,7 @@ public sealed class QuadDrawer : IDisposable
         float halfW = camera.ScreenWidth / 2f, halfH = camera.ScreenHeight / 2f;
         float screenH = camera.ScreenHeight;
         var cam = camera.Position;
-        int drawn = 0;
+        int drawn = 0, waiting = 0;
         foreach (ref readonly var it in CollectionsMarshal.AsSpan(items))
         {
             var c = it.Color;
@@ -90,7 +92,7 @@ public sealed class QuadDrawer : IDisposable
             }
             var sprite = it.Sprite;
             Texture2D? tex = sprite.IsSolid ? white : sprite.IsMissing ? missing : Textures.Get(sprite, it.Size);
-            if (tex == null) continue;
+            if (tex == null) { waiting++; continue; }
             var origin = new XVector2(it.Pivot.X * tex.Width, (1 - it.Pivot.Y) * tex.Height);
             // A negative size mirrors about the pivot; culling is off so mirrored quads still show.
             var scale = new XVector2(it.Size.X * ppu / tex.Width, it.Size.Y * ppu / tex.Height);
@@ -98,6 +100,18 @@ public sealed class QuadDrawer : IDisposable
             drawn++;
         }
         LastDrawn = drawn;
+        LastWaiting = waiting;
+        Textures.Drawn();
+    }
+
+    /// <summary>Asks for every picture of the items without drawing; the number not ready yet.</summary>
+    public int Request(List<DrawItem> items)
+    {
+        int waiting = 0;
+        foreach (ref readonly var it in CollectionsMarshal.AsSpan(items))
+            if (it.Text == null && !it.Sprite.IsSolid && !it.Sprite.IsMissing && Textures.Get(it.Sprite, it.Size) == null) waiting++;
+        Textures.Drawn();
+        return waiting;
     }
 
     public void Dispose()

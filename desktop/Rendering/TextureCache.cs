@@ -8,10 +8,12 @@ namespace Farm.Desktop.Rendering;
 /// <summary>
 /// GPU textures of the SVG art, made for the window's pixel density. Pictures are rasterized on worker threads
 /// and uploaded on the main thread within a time budget, so a frame never waits; until a sprite's texture is
-/// ready it draws its smaller version, if any, or nothing. Textures are kept per file and size bucket across
-/// scene switches; a new window size makes new buckets, and each replaces the old one when it is ready.
+/// ready it draws its smaller version, if any, or nothing. A scene's pictures are asked for when it is entered;
+/// those the shell keeps stay for the whole run, and the pictures of a left scene are released. A new window size
+/// makes new buckets, and each replaces the old one when it is ready. Big pictures are uploaded in bands of rows,
+/// so one picture never takes a frame's whole budget.
 /// </summary>
-public sealed class TextureCache : IDisposable
+public sealed class TextureCache : IArtLoader, IDisposable
 {
     sealed class FileEntry
     {
@@ -25,6 +27,16 @@ public sealed class TextureCache : IDisposable
         public readonly HashSet<int> Requested = new();
         public Texture2D? Best;
         public bool Failed;
+        /// <summary>Shown by the shell in every scene: never released.</summary>
+        public bool Kept;
+    }
+
+    /// <summary>A picture partly uploaded: the rows below <see cref="Row"/> are still to go.</summary>
+    sealed class Partial
+    {
+        public required Result Result;
+        public required Texture2D Texture;
+        public int Row;
     }
 
     readonly record struct Job(FileEntry Entry, int Bucket, int Width, int Height);
@@ -39,6 +51,9 @@ public sealed class TextureCache : IDisposable
     readonly ConcurrentQueue<Result> results = new();
     readonly Thread[] workers;
     readonly Stopwatch uploadClock = new();
+    readonly HashSet<FileEntry> scene = new();
+    Partial? uploading;
+    bool awaitingDraw;
     int inFlight;
     int generation;
     float pixelsPerUnit;
@@ -96,6 +111,50 @@ public sealed class TextureCache : IDisposable
         }
     }
 
+    public void Keep(IReadOnlyDictionary<Sprite, float> sprites)
+    {
+        foreach (var (sprite, scale) in sprites)
+            if (Ask(sprite, scale) is { } e) e.Kept = true;
+    }
+
+    public void Enter(IReadOnlyDictionary<Sprite, float> sprites)
+    {
+        scene.Clear();
+        foreach (var (sprite, scale) in sprites)
+            if (Ask(sprite, scale) is { } e) scene.Add(e);
+        foreach (var e in byFile.Values)
+            if (!e.Kept && !scene.Contains(e)) Release(e);
+        // The scene's first draw may ask for bigger pictures than its template showed.
+        awaitingDraw = true;
+        Entered++;
+    }
+
+    public bool IsReady => !awaitingDraw && Pending == 0;
+    /// <summary>Scenes entered so far.</summary>
+    public int Entered { get; private set; }
+
+    /// <summary>Called after each draw: what the frame needed has been asked for.</summary>
+    public void Drawn() => awaitingDraw = false;
+
+    FileEntry? Ask(Sprite sprite, float scale)
+    {
+        if (!bySprite.TryGetValue(sprite, out var e)) e = EntryOf(sprite);
+        if (e == null) return null;
+        if (scale > e.MaxScale * 1.001f) e.MaxScale = scale;
+        Want(e);
+        return e;
+    }
+
+    /// <summary>Frees a picture no scene shows now; it is made again when a scene asks for it.</summary>
+    static void Release(FileEntry e)
+    {
+        if (e.Textures.Count == 0) return;
+        foreach (var t in e.Textures.Values) t.Dispose();
+        e.Textures.Clear();
+        e.Best = null;
+        e.DesiredFor = -1;
+    }
+
     /// <summary>The texture to draw a sprite with at this world size, or null while none is ready.</summary>
     public Texture2D? Get(Sprite sprite, System.Numerics.Vector2 worldSize)
     {
@@ -137,38 +196,71 @@ public sealed class TextureCache : IDisposable
         foreach (var job in jobs.GetConsumingEnumerable())
         {
             byte[]? pixels = null;
-            try { pixels = SvgRasterizer.Rasterize(job.Entry.File, job.Width, job.Height); }
+            try { pixels = SvgRasterizer.Rasterize(job.Entry.File, job.Width, job.Height, Pool); }
             catch (Exception ex) { log.Error($"art '{job.Entry.File}' not rasterized: {ex.GetType().Name}: {ex.Message}"); }
             results.Enqueue(new Result(job.Entry, job.Bucket, job.Width, job.Height, pixels));
         }
     }
 
-    /// <summary>Uploads ready pictures for up to <paramref name="budgetMs"/> (at least one); main thread only.</summary>
+    /// <summary>Pixel buffers go back here once uploaded, so big pictures do not pile up as garbage.</summary>
+    static readonly System.Buffers.ArrayPool<byte> Pool = System.Buffers.ArrayPool<byte>.Create(4096 * 4096 * 4, 2);
+
+    /// <summary>Rows of about this many bytes go to the GPU at a time, and the budget is checked between them.</summary>
+    const int BandBytes = 512 * 1024;
+
+    /// <summary>
+    /// Uploads ready pictures for up to <paramref name="budgetMs"/>, a band of rows at a time, so a big picture
+    /// spreads over several frames; at least one band goes each call. Main thread only.
+    /// </summary>
     public void Upload(double budgetMs)
     {
-        if (results.IsEmpty) return;
+        if (uploading == null && results.IsEmpty) return;
         uploadClock.Restart();
-        while (results.TryDequeue(out var r))
+        do
         {
-            Interlocked.Decrement(ref inFlight);
-            Accept(r);
-            if (uploadClock.Elapsed.TotalMilliseconds >= budgetMs) break;
-        }
+            if (uploading == null)
+            {
+                if (!results.TryDequeue(out var r)) return;
+                uploading = Begin(r);
+                if (uploading == null) continue;
+            }
+            var p = uploading;
+            int rowBytes = p.Result.Width * 4;
+            int rows = Math.Clamp(BandBytes / rowBytes, 1, p.Result.Height - p.Row);
+            p.Texture.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, p.Row, p.Result.Width, rows), p.Result.Pixels!, p.Row * rowBytes, rows * rowBytes);
+            p.Row += rows;
+            if (p.Row >= p.Result.Height) { uploading = null; Finish(p); }
+        } while (uploadClock.Elapsed.TotalMilliseconds < budgetMs);
     }
 
-    void Accept(Result r)
+    /// <summary>Starts the upload of a result, or settles it at once (unreadable, or no longer worth showing).</summary>
+    Partial? Begin(Result r)
     {
         var e = r.Entry;
-        e.Requested.Remove(r.Bucket);
-        if (r.Pixels == null) { e.Failed = e.Textures.Count == 0; return; }
         bool wanted = r.Bucket == e.Desired;
         // A picture made for an old size is still worth showing if the file has nothing better yet.
-        if (!wanted && e.Best != null) return;
-        var tex = new Texture2D(device, r.Width, r.Height, false, SurfaceFormat.Color);
-        tex.SetData(r.Pixels);
-        e.Textures[r.Bucket] = tex;
-        e.Best = tex;
-        if (wanted) DropOthers(e, r.Bucket);
+        if (r.Pixels == null || (!wanted && e.Best != null))
+        {
+            Interlocked.Decrement(ref inFlight);
+            e.Requested.Remove(r.Bucket);
+            if (r.Pixels == null) e.Failed = e.Textures.Count == 0;
+            else Pool.Return(r.Pixels);
+            return null;
+        }
+        return new Partial { Result = r, Texture = new Texture2D(device, r.Width, r.Height, false, SurfaceFormat.Color) };
+    }
+
+    void Finish(Partial p)
+    {
+        var r = p.Result;
+        var e = r.Entry;
+        Pool.Return(r.Pixels!);
+        e.Requested.Remove(r.Bucket);
+        Interlocked.Decrement(ref inFlight);
+        if (e.Textures.Remove(r.Bucket, out var old)) old.Dispose();
+        e.Textures[r.Bucket] = p.Texture;
+        e.Best = p.Texture;
+        if (r.Bucket == e.Desired) DropOthers(e, r.Bucket);
     }
 
     static void DropOthers(FileEntry e, int keep)
@@ -199,6 +291,8 @@ public sealed class TextureCache : IDisposable
     {
         jobs.CompleteAdding();
         foreach (var w in workers) w.Join(TimeSpan.FromSeconds(2));
+        uploading?.Texture.Dispose();
+        uploading = null;
         foreach (var e in byFile.Values)
         {
             foreach (var t in e.Textures.Values) t.Dispose();

@@ -48,6 +48,8 @@ public sealed class World : IDisposable
     public ITextMeasurer TextMeasurer { get; }
     public DrawList DrawList { get; }
     public Platform Platform { get; }
+    /// <summary>Makes a scene's pictures before it is shown; the host that draws sets its own.</summary>
+    public IArtLoader Art { get; set; } = new ImmediateArt();
 
     /// <summary>
     /// The world made last, for the few static doors (stored settings, the ads facade) that have no object to

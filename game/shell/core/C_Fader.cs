@@ -15,6 +15,11 @@ public sealed class C_Fader : Component
 
     public static C_Fader? mc_this;
 
+    /// <summary>The longest the black screen waits for the next scene's pictures; a slow machine shows it anyway.</summary>
+    public const float MaxArtWait = 3;
+    bool waitingForArt;
+    float waitedForArt;
+
     protected override void OnCreate()
     {
         if (!IsLive(mc_this)) mc_this = this;
@@ -33,7 +38,7 @@ public sealed class C_Fader : Component
 
     public void f_Init()
     {
-        m_step = 0; m_isOn = false; mf_activWorkFader = null;
+        m_step = 0; m_isOn = false; mf_activWorkFader = null; waitingForArt = false;
         SetAlpha(0);
         Object.SetActive(false);
     }
@@ -69,7 +74,16 @@ public sealed class C_Fader : Component
             m_isOn = false;
             cb?.Invoke();
             TamuSupport.InterstitialShow(null);
+            waitingForArt = true;
+            waitedForArt = 0;
             return;
+        }
+        if (waitingForArt)
+        {
+            // Full black until the scene can be shown whole, so nothing pops in as the black clears.
+            waitedForArt += dt;
+            if (!World.Art.IsReady && waitedForArt < MaxArtWait) return;
+            waitingForArt = false;
         }
         if (m_step > 0)
         {

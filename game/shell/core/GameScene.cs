@@ -73,6 +73,8 @@ public static class GameScene
             main.TemplateSlot(name) = t;
         }
         root.SetActive(true);
+        // What the shell shows in every scene is made once and kept; each scene's own pictures come with it.
+        world.Art.Keep(ArtScan.Collect(root, skip: templates));
         return main;
     }
 

@@ -140,6 +140,8 @@ public sealed partial class Main : Component, IOnTamuAdsCreate
         if (SceneTable.Find(nextScene) is { } entry && entry.Template(this) is { } template)
         {
             currentScene = nextScene;
+            // The fader stays black until these pictures are made (see C_Fader).
+            World.Art.Enter(ArtScan.Collect(template));
             scene = World.Instantiate(template);
             scene.LocalPosition = Vector3.Zero;
             scene.LocalRotation = 0;
