@@ -16,10 +16,9 @@ public sealed class Drift : Component
     }
 }
 
-/// <summary>2,000 small sprites under a few parents: each drifts by a component and spins by an endless tween.</summary>
+/// <summary>Many small sprites under a few parents: each drifts by a component and spins by an endless tween.</summary>
 public static class StressScene
 {
-    public const int Count = 2000;
     public const int Parents = 8;
     public static readonly string[] Art =
     {
@@ -40,7 +39,7 @@ public static class StressScene
 
     public static Vector2 ParentOffset(int p) => new((p - Parents / 2) * 0.01f, 0);
 
-    public static void Build(World w)
+    public static void Build(World w, int count)
     {
         var parents = new GameObject[Parents];
         for (int p = 0; p < Parents; p++)
@@ -49,7 +48,7 @@ public static class StressScene
             var off = ParentOffset(p);
             parents[p].LocalPosition = new Vector3(off.X, off.Y, p);
         }
-        for (int i = 0; i < Count; i++)
+        for (int i = 0; i < count; i++)
         {
             var l = Layout(i);
             var o = w.CreateObject($"s{i}", parents[l.Parent]);
