@@ -1,6 +1,6 @@
-using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Farm.Engine;
 
@@ -8,22 +8,23 @@ namespace Farm.Engine;
 /// Deep copy of an object tree. Component fields are copied; a field (or array or list element) that points at an
 /// object or component inside the copied tree is remapped to its copy, one that points outside keeps its target.
 /// Arrays and lists are new in the copy; other reference fields (assets, delegates) are shared.
+/// Each component type gets one compiled copier the first time it is copied, so a copy uses no reflection.
 /// </summary>
 static class TemplateCopier
 {
-    enum Kind { Plain, Reset, Ref, RefArray, RefList, ValueArray, ValueList }
-    record struct FieldPlan(FieldInfo Field, Kind Kind);
+    delegate void Fixup(object copy, Dictionary<object, object> map);
 
-    static readonly ConcurrentDictionary<Type, FieldPlan[]> plans = new();
+    static readonly ConcurrentDictionary<Type, Fixup?> plans = new();
     static readonly MethodInfo cloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    static readonly Func<object, object> clone = cloneMethod.CreateDelegate<Func<object, object>>();
 
     public static GameObject Copy(World world, GameObject template, GameObject? parent)
     {
         var objects = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var comps = new List<(Component original, Component copy)>();
+        var comps = new List<(Component copy, Fixup? fix)>();
         var root = CopyTree(world, template, parent, objects, comps);
-        foreach (var (orig, copy) in comps) Remap(copy, objects);
-        foreach (var (_, copy) in comps)
+        foreach (var (copy, fix) in comps) fix?.Invoke(copy, objects);
+        foreach (var (copy, _) in comps)
         {
             try { copy.CallCopied(); }
             catch (Exception e) { world.ReportException($"{copy.GetType().Name}.OnCopied", e); }
@@ -32,7 +33,7 @@ static class TemplateCopier
         return root;
     }
 
-    static GameObject CopyTree(World world, GameObject src, GameObject? parent, Dictionary<object, object> map, List<(Component, Component)> comps)
+    static GameObject CopyTree(World world, GameObject src, GameObject? parent, Dictionary<object, object> map, List<(Component, Fixup?)> comps)
     {
         var dst = new GameObject(world, src.Name, parent)
         {
@@ -46,82 +47,113 @@ static class TemplateCopier
         foreach (var c in src.components)
         {
             if (c.destroyed) continue;
-            var copy = (Component)cloneMethod.Invoke(c, null)!;
+            var copy = (Component)clone(c);
             copy.gameObject = dst;
             copy.created = copy.started = copy.destroyed = false;
             dst.components.Add(copy);
             map[c] = copy;
-            comps.Add((c, copy));
+            comps.Add((copy, plans.GetOrAdd(c.GetType(), Compile)));
         }
         foreach (var ch in src.children)
             if (!ch.destroyed) CopyTree(world, ch, dst, map, comps);
         return dst;
     }
 
-    static void Remap(Component copy, Dictionary<object, object> map)
+    // ---- what the compiled fix-up calls per field ----
+    static object? Ref(object? v, Dictionary<object, object> map) => v != null && map.TryGetValue(v, out var m) ? m : v;
+
+    static T[]? RefArray<T>(T[]? a, Dictionary<object, object> map) where T : class
     {
-        foreach (var plan in PlanFor(copy.GetType()))
-        {
-            var f = plan.Field;
-            switch (plan.Kind)
-            {
-                case Kind.Reset:
-                    f.SetValue(copy, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
-                    break;
-                case Kind.Ref:
-                    var v = f.GetValue(copy);
-                    if (v != null && map.TryGetValue(v, out var mapped)) f.SetValue(copy, mapped);
-                    break;
-                case Kind.RefArray:
-                    if (f.GetValue(copy) is Array arr)
-                    {
-                        var na = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
-                        for (int i = 0; i < arr.Length; i++)
-                        {
-                            var e = arr.GetValue(i);
-                            na.SetValue(e != null && map.TryGetValue(e, out var m) ? m : e, i);
-                        }
-                        f.SetValue(copy, na);
-                    }
-                    break;
-                case Kind.ValueArray:
-                    if (f.GetValue(copy) is Array va) f.SetValue(copy, va.Clone());
-                    break;
-                case Kind.RefList:
-                case Kind.ValueList:
-                    if (f.GetValue(copy) is IList list)
-                    {
-                        var nl = (IList)Activator.CreateInstance(list.GetType())!;
-                        foreach (var e in list)
-                            nl.Add(plan.Kind == Kind.RefList && e != null && map.TryGetValue(e, out var m) ? m : e);
-                        f.SetValue(copy, nl);
-                    }
-                    break;
-            }
-        }
+        if (a == null) return null;
+        var n = new T[a.Length];
+        for (int i = 0; i < a.Length; i++) n[i] = a[i] is { } e && map.TryGetValue(e, out var m) ? (T)m : a[i];
+        return n;
     }
 
-    static FieldPlan[] PlanFor(Type t) => plans.GetOrAdd(t, static type =>
+    static T[]? ValueArray<T>(T[]? a) => a == null ? null : (T[])a.Clone();
+
+    static object? AnyArray(object? a) => (a as Array)?.Clone();
+
+    static List<T>? RefList<T>(List<T>? l, Dictionary<object, object> map) where T : class
     {
-        var list = new List<FieldPlan>();
+        if (l == null) return null;
+        var n = new List<T>(l.Count);
+        foreach (var e in l) n.Add(e is { } x && map.TryGetValue(x, out var m) ? (T)m : e);
+        return n;
+    }
+
+    static List<T>? ValueList<T>(List<T>? l) => l == null ? null : new List<T>(l);
+
+    /// <summary>
+    /// One method per component type that resets its [NotCopied] fields and remaps or renews its reference, array
+    /// and list fields; null when the type has none. Emitted directly, so read-only fields are set as well.
+    /// </summary>
+    static Fixup? Compile(Type type)
+    {
+        var fields = new List<(FieldInfo Field, MethodInfo? Call, bool WithMap)>();
+        const BindingFlags self = BindingFlags.Static | BindingFlags.NonPublic;
         for (var cur = type; cur != null && cur != typeof(object); cur = cur.BaseType)
         {
             foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (cur == typeof(Component) && (f.Name == "gameObject" || f.Name == "created" || f.Name == "started" || f.Name == "destroyed"))
                     continue;
-                Kind k;
-                if (f.GetCustomAttribute<NotCopiedAttribute>() != null) k = Kind.Reset;
-                else if (IsRef(f.FieldType)) k = Kind.Ref;
-                else if (f.FieldType.IsArray) k = IsRef(f.FieldType.GetElementType()!) ? Kind.RefArray : Kind.ValueArray;
-                else if (f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(List<>))
-                    k = IsRef(f.FieldType.GetGenericArguments()[0]) ? Kind.RefList : Kind.ValueList;
-                else continue;
-                list.Add(new FieldPlan(f, k));
+                var ft = f.FieldType;
+                if (f.GetCustomAttribute<NotCopiedAttribute>() != null) fields.Add((f, null, false));
+                else if (IsRef(ft)) fields.Add((f, typeof(TemplateCopier).GetMethod(nameof(Ref), self)!, true));
+                else if (ft.IsArray && ft.GetArrayRank() > 1) fields.Add((f, typeof(TemplateCopier).GetMethod(nameof(AnyArray), self)!, false));
+                else if (ft.IsArray)
+                {
+                    var e = ft.GetElementType()!;
+                    fields.Add(IsRef(e)
+                        ? (f, typeof(TemplateCopier).GetMethod(nameof(RefArray), self)!.MakeGenericMethod(e), true)
+                        : (f, typeof(TemplateCopier).GetMethod(nameof(ValueArray), self)!.MakeGenericMethod(e), false));
+                }
+                else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
+                {
+                    var e = ft.GetGenericArguments()[0];
+                    fields.Add(IsRef(e)
+                        ? (f, typeof(TemplateCopier).GetMethod(nameof(RefList), self)!.MakeGenericMethod(e), true)
+                        : (f, typeof(TemplateCopier).GetMethod(nameof(ValueList), self)!.MakeGenericMethod(e), false));
+                }
             }
         }
-        return list.ToArray();
-    });
+        if (fields.Count == 0) return null;
+
+        var dm = new DynamicMethod($"Fix_{type.Name}", null, [typeof(object), typeof(Dictionary<object, object>)], typeof(TemplateCopier).Module, skipVisibility: true);
+        var il = dm.GetILGenerator();
+        var typed = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, typed);
+        foreach (var (f, call, withMap) in fields)
+        {
+            il.Emit(OpCodes.Ldloc, typed);
+            if (call == null)
+            {
+                // Reset to the default value.
+                if (f.FieldType.IsValueType)
+                {
+                    il.Emit(OpCodes.Ldflda, f);
+                    il.Emit(OpCodes.Initobj, f.FieldType);
+                }
+                else
+                {
+                    il.Emit(OpCodes.Ldnull);
+                    il.Emit(OpCodes.Stfld, f);
+                }
+                continue;
+            }
+            il.Emit(OpCodes.Ldloc, typed);
+            il.Emit(OpCodes.Ldfld, f);
+            if (withMap) il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Call, call);
+            if (call.ReturnType == typeof(object)) il.Emit(OpCodes.Castclass, f.FieldType);
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return dm.CreateDelegate<Fixup>();
+    }
 
     static bool IsRef(Type t) => t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t) || t == typeof(object);
 }
