@@ -92,7 +92,12 @@ sealed class BareGame : Microsoft.Xna.Framework.Game
 sealed class FrameLog
 {
     readonly List<double> ms = new();
-    public void Add(double frame) => ms.Add(frame);
+    readonly List<(double Ms, int Index, string Scene)> worst = new();
+    public void Add(double frame, string scene = "")
+    {
+        ms.Add(frame);
+        if (frame > 20) worst.Add((frame, ms.Count, scene));
+    }
 
     public void Print(string scene)
     {
@@ -101,6 +106,8 @@ sealed class FrameLog
         double p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
         Report.Line(FormattableString.Invariant(
             $"frames {scene} n={ms.Count} max={sorted[^1]:F2} p99={p99:F2} over25={ms.Count(x => x > 25)} over33={ms.Count(x => x > 33)} mean={ms.Average():F2}"));
+        if (worst.Count > 0)
+            Report.Line("slow frames (ms@frame in scene): " + string.Join(" ", worst.OrderByDescending(w => w.Ms).Take(12).Select(w => FormattableString.Invariant($"{w.Ms:F1}@{w.Index}{(w.Scene.Length > 0 ? "/" + w.Scene : "")}"))));
     }
 }
 

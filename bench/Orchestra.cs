@@ -143,7 +143,9 @@ static class Orchestra
             p99.Farm.Add(Child.Field(tf, "p99")); p99.Bare.Add(Child.Field(bf, "p99"));
             over.Farm.Add(Child.Field(tf, "over25")); over.Bare.Add(Child.Field(bf, "over25"));
             Console.WriteLine($"tour round {r + 1}: {tf}; {bf}; {string.Join("; ", tour.Lines.Where(l => l.StartsWith("rss ", StringComparison.Ordinal)))}; {bare.Line("rss bare")}");
-            foreach (var l in tour.Lines.Where(l => l.StartsWith("autoplay", StringComparison.Ordinal))) Console.WriteLine("  " + l);
+            foreach (var l in tour.Lines.Where(l => l.StartsWith("autoplay", StringComparison.Ordinal) || l.StartsWith("held", StringComparison.Ordinal) || l.StartsWith("slow", StringComparison.Ordinal)))
+                Console.WriteLine("  " + l);
+            foreach (var l in bare.Lines.Where(l => l.StartsWith("slow", StringComparison.Ordinal))) Console.WriteLine("  bare " + l);
         }
         return [.. perScene.Values, peak, longest, p99, over];
     }

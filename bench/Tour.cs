@@ -14,17 +14,20 @@ static class Tour
 {
     public static int Run(string settings)
     {
-        var options = LaunchOptions.Parse(["--settings", settings, "--window", "1280x720"], out var error)
+        // As with --autoplay, the bot is the only hand on the game (the window's mouse is not read)...
+        var options = LaunchOptions.Parse(["--settings", settings, "--window", "1280x720", "--autoplay", "pig"], out var error)
             ?? throw new InvalidOperationException(error);
         var log = new ConsoleLog { Writer = Console.Error };
         var store = new FileKeyValueStore(settings, log);
         var frames = new FrameLog();
-        using var game = new FarmGame(options, log, store, (world, o) =>
+        FarmGame? game = null;
+        // ...but the game opens on the title, and the guide starts a bot for each mini-game in turn.
+        using var g = game = new FarmGame(options, log, store, (world, o) =>
         {
-            DesktopProgram.BootGame(world, o);
-            world.CreateObject("Tour").AddComponent<TourGuide>();
+            Boot.Start(world, new BootOptions { MouseMode = true });
+            world.CreateObject("Tour").AddComponent<TourGuide>().Game = game;
         });
-        game.FrameTimed += (ms, complete) => { if (complete) frames.Add(ms); };
+        game.FrameTimed += (ms, complete) => { if (complete) frames.Add(ms, Main.instance?.currentScene ?? ""); };
         game.Run();
         frames.Print("tour");
         Report.Memory("end");
@@ -35,6 +38,16 @@ static class Tour
 /// <summary>Walks the game through its scenes by the same doors a child uses, and reports memory after each.</summary>
 sealed class TourGuide : Component
 {
+    [NotCopied] public FarmGame? Game;
+
+    void Memory(string after)
+    {
+        Report.Memory(after);
+        var t = Game?.Textures;
+        var gc = GC.GetGCMemoryInfo();
+        if (t != null) Report.Line(FormattableString.Invariant($"held {after} textures={t.TextureCount} texture_mib={t.TextureBytes / 1048576.0:F1} gc_heap_mib={gc.HeapSizeBytes / 1048576.0:F1} gc_committed_mib={gc.TotalCommittedBytes / 1048576.0:F1}"));
+    }
+
     protected override void OnStart() => StartRoutine("tour", Walk());
 
     static bool On(string scene) => Main.instance?.currentScene == scene && Main.instance.isLoadingScreen == false && C_Fader.mc_this?.Object.ActiveSelf != true;
@@ -43,21 +56,21 @@ sealed class TourGuide : Component
     {
         while (!On("cover")) yield return 0;
         yield return 10f;
-        Report.Memory("cover");
+        Memory("cover");
         Main.instance!.StartBlackScreen("menu");
         yield return 0.5f;
         while (!On("menu")) yield return 0;
         yield return 5f;
-        Report.Memory("menu");
+        Memory("menu");
         foreach (var name in AutoplayBot.Scripts.Keys)
         {
             var bot = Boot.StartAutoplay(World, name, null);
             while (!bot.isFinished && bot.failure == null) yield return 0;
             if (bot.failure != null) Report.Line($"autoplay {name} failed: {bot.failure}");
-            Report.Memory(name);
+            Memory(name);
             World.Destroy(bot.Object);
             yield return 3f;
-            Report.Memory("menu");
+            Memory("menu");
         }
         World.Platform.Quit();
     }

@@ -44,6 +44,8 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
     long frameStart;
     bool firstFrameShown;
 
+    internal TextureCache? Textures => textures;
+
     /// <summary>After each shown frame: its work in milliseconds (updates through present), and whether the start was complete.</summary>
     internal event Action<double, bool>? FrameTimed;
 

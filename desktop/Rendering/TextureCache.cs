@@ -83,6 +83,8 @@ public sealed class TextureCache : IArtLoader, IDisposable
     /// <summary>Pictures queued or rasterized and not yet uploaded.</summary>
     public int Pending => Volatile.Read(ref inFlight);
     public int TextureCount { get { int n = 0; foreach (var e in byFile.Values) n += e.Textures.Count; return n; } }
+    /// <summary>Pixel bytes of every texture held.</summary>
+    public long TextureBytes { get { long n = 0; foreach (var e in byFile.Values) foreach (var t in e.Textures.Values) n += 4L * t.Width * t.Height; return n; } }
 
     /// <summary>
     /// Follows the window's density. While a window is being dragged bigger, sizes change every frame: wait
