@@ -62,7 +62,7 @@ sealed class TourGuide : Component
         while (!On("menu")) yield return 0;
         yield return 5f;
         Memory("menu");
-        foreach (var name in AutoplayBot.Scripts.Keys)
+        foreach (var name in MiniGames.Names)
         {
             var bot = Boot.StartAutoplay(World, name, null);
             while (!bot.isFinished && bot.failure == null) yield return 0;
