@@ -40,6 +40,8 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
     bool captured;
     /// <summary>A frame with every picture of the first scene has been shown; until then the window stays black.</summary>
     bool complete;
+    /// <summary>The first frame's pictures are being made; the world waits with them.</summary>
+    bool startWaiting;
     readonly Stopwatch sinceStart = new();
     long frameStart;
     bool firstFrameShown;
@@ -261,8 +263,8 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
         // Screenshots step exactly 1/60 so the frame at a given game time is the same on every machine.
         float dt = options.Screenshot != null ? 1f / 60 : (float)Math.Min(frameClock.Elapsed.TotalSeconds, MaxStep);
         frameClock.Restart();
-        // Once the first scene is entered, its time starts when it can be shown whole.
-        if (complete || textures!.Entered == 0) world.Step(dt);
+        // The first scene's time starts when it can be shown whole.
+        if (complete || !startWaiting) world.Step(dt);
         textures!.Upload(UploadBudgetMs);
         base.Update(gameTime);
     }
@@ -367,11 +369,12 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
-    /// <summary>The first scene is entered and every picture it shows is ready, or the wait is over.</summary>
+    /// <summary>Every picture the first frame shows is ready, or the wait is over.</summary>
     bool StartComplete(List<DrawItem> items)
     {
         int waiting = drawer!.Request(items);
-        bool ready = textures!.Entered > 0 && waiting == 0 && textures.Pending == 0;
+        bool ready = waiting == 0 && textures!.Pending == 0;
+        startWaiting = !ready;
         if (!ready && sinceStart.Elapsed < MaxStartWait) return false;
         if (!ready) log.Warning($"start: {waiting} pictures still being made after {MaxStartWait.TotalSeconds:F0} s; showing the scene");
         complete = true;

@@ -128,12 +128,9 @@ public sealed class TextureCache : IArtLoader, IDisposable
             if (!e.Kept && !scene.Contains(e)) Release(e);
         // The scene's first draw may ask for bigger pictures than its template showed.
         awaitingDraw = true;
-        Entered++;
     }
 
     public bool IsReady => !awaitingDraw && Pending == 0;
-    /// <summary>Scenes entered so far.</summary>
-    public int Entered { get; private set; }
 
     /// <summary>Called after each draw: what the frame needed has been asked for.</summary>
     public void Drawn() => awaitingDraw = false;

@@ -18,14 +18,10 @@ sealed class SlowArt : IArtLoader
 
 public class ArtWaitTests
 {
-    static (GameRun g, SlowArt art) Start()
+    static (GameRun g, SlowArt art) Start(bool slow = false)
     {
-        var g = new GameRun(start: false);
-        var art = new SlowArt();
-        g.World.Art = art;
-        Boot.Start(g.World, new BootOptions { Language = 10 });
-        Assert.True(g.Host.RunUntil(() => Main.instance?.currentScene == "cover", 2));
-        return (g, art);
+        var art = new SlowArt { Slow = slow };
+        return (new GameRun(art: art), art);
     }
 
     [Fact]
@@ -65,5 +61,17 @@ public class ArtWaitTests
         float black = g.Host.Now - at;
         Assert.InRange(black, C_Fader.MaxArtWait - 0.1f, C_Fader.MaxArtWait + 0.1f);
         Assert.False(art.Ready);
+    }
+
+    [Fact]
+    public void The_first_scene_stays_behind_the_black_screen_until_its_pictures_are_made()
+    {
+        var (g, art) = Start(slow: true);
+        using var _ = g;
+        g.Host.RunSeconds(0.5f);
+        Assert.True(g.Main.blackScreen!.ActiveSelf);
+        art.Ready = true;
+        g.Host.RunSeconds(0.05f);
+        Assert.False(g.Main.blackScreen.ActiveSelf);
     }
 }

@@ -15,7 +15,7 @@ sealed class GameRun : IDisposable
     public Main Main => Main.instance!;
 
     public GameRun(int width = 1280, int height = 720, bool mouseMode = true, int? language = 10, MemoryKeyValueStore? store = null,
-        SystemLanguage system = SystemLanguage.English, bool start = true)
+        SystemLanguage system = SystemLanguage.English, bool start = true, IArtLoader? art = null)
     {
         Audio = new RecordingAudioBackend();
         Store = store ?? new MemoryKeyValueStore();
@@ -25,6 +25,7 @@ sealed class GameRun : IDisposable
             ScreenWidth = width, ScreenHeight = height,
         });
         World.Platform.Language = system;
+        if (art != null) World.Art = art;
         if (!start) return;
         Boot.Start(World, new BootOptions { MouseMode = mouseMode, Language = language, Preloader = false });
         Assert.True(Host.RunUntil(() => Main.instance?.currentScene == "cover", 2), "title screen did not come up");

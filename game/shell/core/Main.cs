@@ -103,11 +103,20 @@ public sealed partial class Main : Component, IOnTamuAdsCreate
     public void Done()
     {
         TamuAds._get?.BackgroundSet(TamuSupport.BannerShow());
-        blackScreen?.SetActive(false);
         foreach (var t in Templates()) t?.SetActive(false);
         nextScene = firstScene;
         SwitchScene();
         Cover.ClickMusic2();
+        // The black screen lifts when the first scene can be shown whole (or after the fader's bound).
+        if (World.Art.IsReady) blackScreen?.SetActive(false);
+        else StartRoutine("RevealFirstScene", RevealFirstScene());
+    }
+
+    IEnumerator<float> RevealFirstScene()
+    {
+        float waited = 0;
+        while (!World.Art.IsReady && waited < C_Fader.MaxArtWait) { yield return 0; waited += Time.DeltaTime; }
+        blackScreen?.SetActive(false);
     }
 
     IEnumerable<GameObject?> Templates()
