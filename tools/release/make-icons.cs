@@ -1,11 +1,11 @@
 #:package Svg.Skia@5.2.3
 #:package SkiaSharp.NativeAssets.Linux.NoDependencies@4.148.0
 // Rasterizes the game's icon (assets/icon/farm.svg) into the PNG sizes of the desktop's hicolor icon theme.
-// usage: dotnet run tools/release/make-icons.cs -- SVG OUT_DIR   (writes OUT_DIR/<n>x<n>/apps/farm.png)
+// usage: dotnet run tools/release/make-icons.cs -- SVG OUT_DIR NAME   (writes OUT_DIR/<n>x<n>/apps/NAME.png)
 using SkiaSharp;
 using Svg.Skia;
 
-if (args.Length != 2) { Console.Error.WriteLine("usage: make-icons.cs SVG OUT_DIR"); return 2; }
+if (args.Length != 3) { Console.Error.WriteLine("usage: make-icons.cs SVG OUT_DIR NAME"); return 2; }
 using var svg = new SKSvg();
 var picture = svg.Load(args[0]);
 if (picture == null || picture.CullRect.Width <= 0) { Console.Error.WriteLine($"make-icons: '{args[0]}' is not a readable SVG"); return 1; }
@@ -23,7 +23,7 @@ foreach (int size in new[] { 16, 24, 32, 48, 64, 128, 256, 512 })
     Directory.CreateDirectory(dir);
     using var image = surface.Snapshot();
     using var png = image.Encode(SKEncodedImageFormat.Png, 100);
-    using var file = File.Create(Path.Combine(dir, "farm.png"));
+    using var file = File.Create(Path.Combine(dir, args[2] + ".png"));
     png.SaveTo(file);
 }
 return 0;
