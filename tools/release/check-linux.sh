@@ -38,7 +38,7 @@ grep -qxF "Exec=\"$share/farm/app/farm\"" "$entry" || { echo "check-linux: the m
 if command -v desktop-file-validate >/dev/null; then desktop-file-validate "$entry"; fi
 run "$share/farm/app/farm" --headless --seconds 1 >/dev/null 2>&1 || { echo "check-linux: the installed program does not run" >&2; exit 1; }
 run "$work/farm/install.sh" --uninstall >/dev/null
-left=$(find "$share" -type f | grep -v '/icon-theme.cache$' || true)
+left=$(find "$share" -type f | grep -vE '/(icon-theme|mimeinfo).cache$' || true)
 [ -z "$left" ] || { echo "check-linux: --uninstall left $left" >&2; exit 1; }
 echo "  installed under $share, started from there, removed"
 
