@@ -70,6 +70,13 @@ public sealed class HeadlessHost : IDisposable
         World.Input.ReportTouchUp(finger, ToScreen(p));
     }
 
+    /// <summary>The system takes the finger away (as when the window loses focus): no release.</summary>
+    public void Cancel(int finger = 0)
+    {
+        fingers.Remove(finger);
+        World.Input.ReportTouchCancel(finger);
+    }
+
     /// <summary>Press, one frame, release, one frame.</summary>
     public void Tap(Vector2 world, int finger = 0)
     {

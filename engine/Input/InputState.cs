@@ -11,6 +11,11 @@ public interface IPointerDownHandler { void OnPointerDown(); }
 public interface IPointerDragHandler { void OnPointerDrag(); }
 /// <summary>Release of a press that began on this collider, wherever the pointer is now.</summary>
 public interface IPointerUpHandler { void OnPointerUp(); }
+/// <summary>
+/// The system took away the pointer of a press that began on this collider (a cancelled touch): the press ends,
+/// but it was no release. Components without this handler hear nothing.
+/// </summary>
+public interface IPointerCancelHandler { void OnPointerCancel(); }
 
 /// <summary>
 /// Takes the back key (Escape on a keyboard, the system back button on a phone). Handlers are asked newest first
@@ -31,7 +36,7 @@ public sealed class InputState
     readonly List<int> fingerScratch = new();
     readonly List<Component> handlerScratch = new();
     Vector2 mousePos;
-    bool mouseHeld, mouseDown, mouseUp;
+    bool mouseHeld, mouseDown, mouseUp, mouseCancel;
     bool rawMouseDown, rawMouseUp, rawMouseHeld;
     BoxCollider2D? pressedCollider;
 
@@ -79,6 +84,8 @@ public sealed class InputState
     public bool GetMouseButton(int button) => button == 0 && mouseHeld;
     public bool GetMouseButtonDown(int button) => button == 0 && mouseDown;
     public bool GetMouseButtonUp(int button) => button == 0 && mouseUp;
+    /// <summary>True on the frame the primary pointer's press ended by a cancel (<see cref="GetMouseButtonUp"/> is true too).</summary>
+    public bool GetMouseButtonCancel(int button) => button == 0 && mouseCancel;
 
     // ---- what hosts report ----
     public void ReportMouseMove(Vector2 screen) => mousePos = screen;
@@ -130,15 +137,23 @@ public sealed class InputState
         {
             var p = pending[finger];
             int idx = IndexOf(finger);
-            // A press and release within one frame begins now and ends next frame.
-            if (p.down && idx < 0) { touches.Add(new Touch(finger, p.pos, TouchPhase.Began)); if (p.up && !p.cancel) carryScratch.Add(finger); continue; }
+            // A press released or cancelled within one frame begins now and ends (or is cancelled) next frame.
+            if (p.down && idx < 0)
+            {
+                touches.Add(new Touch(finger, p.pos, TouchPhase.Began));
+                if (p.up || p.cancel) carryScratch.Add((finger, p.cancel));
+                continue;
+            }
             if (idx < 0) continue;
             var phase = p.cancel ? TouchPhase.Canceled : p.up ? TouchPhase.Ended : TouchPhase.Moved;
-            touches[idx] = new Touch(finger, p.pos, phase);
+            // A cancel reports no point of its own: the finger was last seen where it was.
+            var at = p.cancel && !p.up && !p.moved ? touches[idx].Position : p.pos;
+            touches[idx] = new Touch(finger, at, phase);
         }
         pending.Clear();
-        foreach (var f in carryScratch) pending[f] = (touches[IndexOf(f)].Position, false, true, false, false);
+        foreach (var (f, cancel) in carryScratch) pending[f] = (touches[IndexOf(f)].Position, false, !cancel, false, cancel);
 
+        mouseCancel = false;
         if (mouseFromDevice)
         {
             if (carryMouseUp) { mouseDown = false; mouseUp = true; mouseHeld = false; carryMouseUp = false; }
@@ -156,13 +171,14 @@ public sealed class InputState
             mousePos = first.Position;
             mouseDown = first.Phase == TouchPhase.Began;
             mouseUp = first.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+            mouseCancel = first.Phase == TouchPhase.Canceled;
             mouseHeld = !mouseUp;
         }
         else mouseDown = mouseUp = mouseHeld = false;
         rawMouseDown = rawMouseUp = false;
     }
 
-    readonly List<int> carryScratch = new();
+    readonly List<(int finger, bool cancel)> carryScratch = new();
     bool mouseFromDevice, carryMouseUp;
 
     /// <summary>Press, drag and release notifications for components on the collider under the primary pointer.</summary>
@@ -180,7 +196,7 @@ public sealed class InputState
         }
         if (mouseUp && pressedCollider != null)
         {
-            if (pressedCollider.IsAlive) Notify(pressedCollider, 2);
+            if (pressedCollider.IsAlive) Notify(pressedCollider, mouseCancel ? 3 : 2);
             pressedCollider = null;
         }
     }
@@ -199,6 +215,7 @@ public sealed class InputState
                     case 0: (c as IPointerDownHandler)?.OnPointerDown(); break;
                     case 1: (c as IPointerDragHandler)?.OnPointerDrag(); break;
                     case 2: (c as IPointerUpHandler)?.OnPointerUp(); break;
+                    case 3: (c as IPointerCancelHandler)?.OnPointerCancel(); break;
                 }
             }
             catch (Exception e) { world.ReportException($"{c.GetType().Name} pointer notification", e); }

@@ -14,15 +14,57 @@ public class InputTests
             for (int i = 0; i < input.TouchCount; i++) seen.Add($"{input.GetTouch(i).FingerId}:{input.GetTouch(i).Phase}");
             if (input.GetMouseButtonDown(0)) seen.Add("mouse-down");
             if (input.GetMouseButtonUp(0)) seen.Add("mouse-up");
+            if (input.GetMouseButtonCancel(0)) seen.Add("mouse-cancel");
         }
     }
 
-    sealed class Pressable : Component, IPointerDownHandler, IPointerDragHandler, IPointerUpHandler
+    sealed class Pressable : Component, IPointerDownHandler, IPointerDragHandler, IPointerUpHandler, IPointerCancelHandler
     {
         public readonly List<string> calls = new();
         public void OnPointerDown() => calls.Add("down");
         public void OnPointerDrag() => calls.Add("drag");
         public void OnPointerUp() => calls.Add("up");
+        public void OnPointerCancel() => calls.Add("cancel");
+    }
+
+    public static TheoryData<string, string[]> Cancels => new()
+    {
+        // A cancel ends the touch like a release, as a cancel, and is gone the frame after.
+        { "held", new[] { "0:Began", "mouse-down", "0:Stationary", "0:Canceled", "mouse-up", "mouse-cancel" } },
+        // Pressed and cancelled between two frames: it must still end, or a finger that no longer exists stays down.
+        { "same frame", new[] { "0:Began", "mouse-down", "0:Canceled", "mouse-up", "mouse-cancel" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cancels))]
+    public void A_cancelled_touch_ends_as_cancelled_where_it_was_last_seen(string when, string[] seen)
+    {
+        using var h = Fx.Host();
+        var w = h.World.Obj("w").AddComponent<Watch>();
+        var at = new Vector2(0.5f, 0.25f);
+        h.Press(at);
+        if (when == "held") h.StepFrames(2);
+        h.Cancel();
+        Touch? last = null;
+        for (int i = 0; i < 3; i++) { h.StepFrames(); if (h.World.Input.TouchCount > 0) last = h.World.Input.GetTouch(0); }
+        Assert.Equal(seen, w.seen);
+        Assert.Equal(TouchPhase.Canceled, last!.Value.Phase);
+        var point = h.World.Camera.ScreenToWorld(last.Value.Position);
+        Assert.Equal(at.X, point.X, 3);
+        Assert.Equal(at.Y, point.Y, 3);
+        Assert.Equal(0, h.World.Input.TouchCount);
+    }
+
+    [Fact]
+    public void A_cancelled_press_tells_the_pressed_collider_it_was_cancelled_not_released()
+    {
+        using var h = Fx.Host();
+        var o = h.World.Obj("button");
+        o.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 0.4f);
+        var p = o.AddComponent<Pressable>();
+        h.Press(Vector2.Zero); h.StepFrames();
+        h.Cancel(); h.StepFrames(2);
+        Assert.Equal(new[] { "down", "cancel" }, p.calls);
     }
 
     [Fact]

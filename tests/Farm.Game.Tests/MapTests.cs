@@ -232,6 +232,23 @@ public class MapTests
         Assert.Equal(left, Bg.LocalPosition.X, 4);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_cancelled_press_on_a_spot_opens_nothing_and_the_map_answers_the_next_tap(bool mouseMode)
+    {
+        using var g = OnMap(mouseMode: mouseMode);
+        var at = Bring(g, "pig");
+        g.Host.Press(at); g.Host.StepFrames();
+        g.Host.Cancel(); g.Host.StepFrames();
+        g.Host.RunSeconds(1.5f);
+        Assert.False(g.Main.isLoadingScreen);
+        Assert.Equal("menu", g.Main.currentScene);
+        g.Host.Tap(at, finger: 5);
+        Assert.True(g.Host.RunUntil(() => g.Main.isLoadingScreen, 2));
+        Assert.Equal("pig", g.Main.nextScene);
+    }
+
     [Fact]
     public void Presses_after_a_chosen_tap_are_ignored()
     {

@@ -389,7 +389,10 @@ public sealed partial class Main : Component, IOnTamuAdsCreate
         {
             var mouse = input.MousePosition;
             if (input.GetMouseButtonDown(0)) Click(0, mouse);
-            if (input.GetMouseButtonUp(0)) ClickUp(0, mouse);
+            if (input.GetMouseButtonCancel(0)) CancelHold(0);
+            else if (input.GetMouseButtonUp(0)) ClickUp(0, mouse);
+            // A release the host never reported (the window lost it) must not keep the hold.
+            else if (isTouchObject && !input.GetMouseButton(0)) CancelHold(fingerId);
             if (input.GetMouseButton(0) && isTouchObject)
             {
                 var wp = World.Camera.ScreenToWorld(mouse);
@@ -406,8 +409,29 @@ public sealed partial class Main : Component, IOnTamuAdsCreate
             if (t.Phase == TouchPhase.Began) Click(t.FingerId, t.Position);
             if (clickObject == null || !clickObject.IsAlive) continue;
             if (t.Phase == TouchPhase.Ended) ClickUp(t.FingerId, t.Position);
+            else if (t.Phase == TouchPhase.Canceled) CancelHold(t.FingerId);
             else if (t.Phase == TouchPhase.Moved) ClickDrag(t.FingerId, t.Position);
         }
+        // A hold whose finger is gone altogether ends at once, or every later press would be ignored.
+        if (isTouchObject && !HasTouch(input, fingerId)) CancelHold(fingerId);
+    }
+
+    static bool HasTouch(InputState input, int finger)
+    {
+        for (int i = 0; i < input.TouchCount; i++) if (input.GetTouch(i).FingerId == finger) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The system took the holding finger away (a cancel): the hold ends, the prop goes back where it belongs,
+    /// and a button does not fire.
+    /// </summary>
+    void CancelHold(int id)
+    {
+        if (id != fingerId) return;
+        var held = clickObject;
+        ReleaseHold();
+        if (held != null && held.IsAlive) held.ClickCancel();
     }
 
     /// <summary>

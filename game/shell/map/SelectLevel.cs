@@ -286,6 +286,13 @@ public sealed class SelectLevel : Component
         StartRoutine(nameof(MakeLevel), MakeLevel());
     }
 
+    public void CancelPress()
+    {
+        if (!isActive || isEnd) return;
+        isActive = false;
+        count = 0;
+    }
+
     IEnumerator<float> MakeLevel()
     {
         yield return 1f;
@@ -311,6 +318,9 @@ public class Btn : ClickableObject
     }
 
     public override void ClickUp() => SelectLevel.instance?.GlobalUp(vec.X, vec.Y);
+
+    /// <summary>A lost finger opens nothing: the map stays where the drag had it.</summary>
+    public override void ClickCancel() => SelectLevel.instance?.CancelPress();
 }
 
 /// <summary>The open ground behind the map's spots: a finger can scroll the map from anywhere.</summary>

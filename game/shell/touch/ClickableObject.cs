@@ -54,6 +54,16 @@ public class ClickableObject : Component
         isMove = true;
     }
 
+    /// <summary>
+    /// The system took the finger away (a cancel, as when the window loses focus). The hold ends the way a release
+    /// ends it, but from the place the prop was taken, so that being let go over a target decides nothing.
+    /// </summary>
+    public virtual void ClickCancel()
+    {
+        if (isDrag && isActive && !isMove) Object.Position = startPosition;
+        ClickUp();
+    }
+
     public virtual void GoToStartPos()
     {
         World.Tweens.Move(Object, startPosition, speedToStartPos).SetEase(Ease.Linear).OnComplete(FinishTween);

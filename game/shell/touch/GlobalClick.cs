@@ -61,7 +61,7 @@ public sealed class GlobalClick : Component
 }
 
 /// <summary>The back button: pressed look on press, back on release. The back key (Escape) presses it while it is shown.</summary>
-public sealed class BtnWaitTwoSec : Component, IPointerDownHandler, IPointerUpHandler, IBackHandler
+public sealed class BtnWaitTwoSec : Component, IPointerDownHandler, IPointerUpHandler, IPointerCancelHandler, IBackHandler
 {
     public SpriteMask? mask;
     public bool isDown;
@@ -103,6 +103,9 @@ public sealed class BtnWaitTwoSec : Component, IPointerDownHandler, IPointerUpHa
         GlobalClick.instance?.ClickBack();
     }
 
+    /// <summary>A lost finger only takes the pressed look away: it goes nowhere.</summary>
+    public void OnPointerCancel() => DownFalse();
+
     public void DownFalse()
     {
         isDown = false;
@@ -113,7 +116,7 @@ public sealed class BtnWaitTwoSec : Component, IPointerDownHandler, IPointerUpHa
 }
 
 /// <summary>Press feedback: a little smaller while held, with a click.</summary>
-public sealed class ButtonScale : Component, IPointerDownHandler, IPointerUpHandler
+public sealed class ButtonScale : Component, IPointerDownHandler, IPointerUpHandler, IPointerCancelHandler
 {
     public System.Numerics.Vector3 normalScale;
 
@@ -127,4 +130,5 @@ public sealed class ButtonScale : Component, IPointerDownHandler, IPointerUpHand
     }
 
     public void OnPointerUp() => Object.LocalScale = normalScale;
+    public void OnPointerCancel() => OnPointerUp();
 }
