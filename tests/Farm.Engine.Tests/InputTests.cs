@@ -55,13 +55,18 @@ public class InputTests
         Assert.Equal(0, h.World.Input.TouchCount);
     }
 
+    static Pressable Button(HeadlessHost h)
+    {
+        var o = h.World.Obj("button");
+        o.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 0.4f);
+        return o.AddComponent<Pressable>();
+    }
+
     [Fact]
     public void A_cancelled_press_tells_the_pressed_collider_it_was_cancelled_not_released()
     {
         using var h = Fx.Host();
-        var o = h.World.Obj("button");
-        o.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 0.4f);
-        var p = o.AddComponent<Pressable>();
+        var p = Button(h);
         h.Press(Vector2.Zero); h.StepFrames();
         h.Cancel(); h.StepFrames(2);
         Assert.Equal(new[] { "down", "cancel" }, p.calls);
@@ -94,9 +99,7 @@ public class InputTests
     public void Pointer_notifications_go_to_the_pressed_collider_even_when_released_elsewhere()
     {
         using var h = Fx.Host();
-        var o = h.World.Obj("button");
-        o.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 0.4f);
-        var p = o.AddComponent<Pressable>();
+        var p = Button(h);
         h.Drag(Vector2.Zero, new Vector2(1.5f, 0), steps: 2);
         Assert.Equal("down", p.calls[0]);
         Assert.Contains("drag", p.calls);
