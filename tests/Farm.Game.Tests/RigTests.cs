@@ -13,7 +13,8 @@ public class RigTests
     static readonly Dictionary<string, (Builder build, string[] loops, (string state, string? next)[] onces)> Table = new()
     {
         ["FarmerRig"] = (FarmerRig.Build, new[] { "Idle", "Walk", "Happy" }, new[] { ("Hi", (string?)"Idle") }),
-        ["CowRig"] = (CowRig.Build, new[] { "Idle" }, new[] { ("Mu-u-u-u", (string?)"Idle") }),
+        ["CowRig"] = (CowRig.Build, new[] { CowRig.Idle, CowRig.Idle1, CowRig.Run, CowRig.Walk, CowRig.OpenMouth, CowRig.SadScared, CowRig.Washing, CowRig.Happy, CowRig.HappyJump },
+            new[] { (CowRig.Moo, (string?)CowRig.Idle), (CowRig.Eating, CowRig.Idle1) }),
         ["SheepRig"] = (SheepRig.Build, new[] { "Idle" }, new[] { ("Be-e-e-e", (string?)"Idle") }),
         ["HorseRig"] = (HorseRig.Build, new[] { "Idle" }, new[] { ("Happy", (string?)"Idle") }),
         ["DogRig"] = (DogRig.Build, new[] { "Idle" }, new[] { ("Barking", (string?)"Idle") }),

@@ -33,7 +33,8 @@ public abstract class Scrubber<TSelf> : Prop<TSelf> where TSelf : Scrubber<TSelf
 
 /// <summary>
 /// A shower head that drops in from above the screen, sprays while held (the looped water sound and its particles)
-/// and rises out of the picture when every foam spot is rinsed away. Where it goes while dragged is the scene's.
+/// and rises out of the picture when every foam spot is rinsed away; or, <see cref="byHand"/>, is brought in and
+/// taken away by the hint hand like the sponge. Where it goes while dragged is the scene's.
 /// </summary>
 public abstract class ShowerHead<TSelf> : Prop<TSelf> where TSelf : ShowerHead<TSelf>
 {
@@ -43,6 +44,8 @@ public abstract class ShowerHead<TSelf> : Prop<TSelf> where TSelf : ShowerHead<T
     public GameObject? water;
     /// <summary>Where the head hangs while waiting, and where it rises to at the end.</summary>
     public float restY = 0.7f, awayY = 2f;
+    /// <summary>The hand brings the head in from the right and fetches it when the rinsing is done.</summary>
+    public bool byHand;
 
     protected abstract void Sprayed(float x, float y);
     protected abstract bool AllRinsed { get; }
@@ -51,6 +54,7 @@ public abstract class ShowerHead<TSelf> : Prop<TSelf> where TSelf : ShowerHead<T
     /// <summary>The head comes down over 1 s and can be taken when it arrives.</summary>
     public void Init()
     {
+        if (byHand) { Show(); return; }
         Object.SetActive(true);
         Collider(true);
         isMove = true;
@@ -77,6 +81,14 @@ public abstract class ShowerHead<TSelf> : Prop<TSelf> where TSelf : ShowerHead<T
         Audio.instance?.StopSound();
         if (water?.GetComponent<ParticleSystem>() is { } p) p.EmissionRate = 0;
         if (!AllRinsed) { GoToStartPos(); return; }
+        if (byHand)
+        {
+            Collider(false);
+            Hide();
+            Finished();
+            GoToStartPos();
+            return;
+        }
         isEnd = true;
         World.Tweens.MoveY(Object, awayY, 1).SetEase(Ease.Linear);
         Collider(false);

@@ -159,41 +159,14 @@ public static class PigTemplate
 
     static bool OnHead(float x, float y, float margin) => Vector2.Distance(new Vector2(x, y), new Vector2(0.07f, 0.26f)) <= 0.34f - margin;
 
-    /// <summary>
-    /// <paramref name="count"/> points spread evenly over a region, from a staggered grid: every candidate in rows
-    /// from the top, then an even pick among them. Candidates nearer than <paramref name="gap"/> to a point of
-    /// <paramref name="avoid"/> are left out, and a grid with fewer places than points is made finer, so that
-    /// each point has a place of its own.
-    /// </summary>
-    static List<Vector2> Spread(int count, Func<float, float, bool> inside, float left, float top, float right, float bottom, float step, float shift,
-        IReadOnlyList<Vector2>? avoid = null, float gap = 0)
-    {
-        var all = new List<Vector2>();
-        for (int tries = 0; tries < 20; tries++, step *= 0.93f)
-        {
-            all.Clear();
-            int row = 0;
-            for (float y = top; y >= bottom; y -= step * 0.87f, row++)
-                for (float x = left + (row % 2 == 1 ? step / 2 : 0) + shift; x <= right; x += step)
-                {
-                    var p = new Vector2(x, y);
-                    if (inside(x, y) && (avoid == null || avoid.All(a => Vector2.Distance(a, p) >= gap))) all.Add(p);
-                }
-            if (all.Count >= count) break;
-        }
-        var pick = new List<Vector2>();
-        for (int i = 0; i < count && all.Count > 0; i++) pick.Add(all[(int)((long)i * all.Count / count)]);
-        return pick;
-    }
-
     /// <summary>The least distance between two foam spots.</summary>
     public const float FoamGap = 0.06f;
 
     static void FoamAndDrops(GameObject root, Pig pig)
     {
-        var bodyFoam = Spread(26, (x, y) => OnBody(x, y, 0.06f), -0.5f, 0.56f, 0.3f, 0.02f, 0.13f, 0);
+        var bodyFoam = SpotLayout.Spread(26, (x, y) => OnBody(x, y, 0.06f), -0.5f, 0.56f, 0.3f, 0.02f, 0.13f, 0);
         // The head's lather lies partly over the body's: it keeps clear of it, so that no two spots share a place.
-        var headFoam = Spread(14, (x, y) => OnHead(x, y, 0.05f), -0.3f, 0.56f, 0.44f, -0.06f, 0.13f, 0, bodyFoam, FoamGap);
+        var headFoam = SpotLayout.Spread(14, (x, y) => OnHead(x, y, 0.05f), -0.3f, 0.56f, 0.44f, -0.06f, 0.13f, 0, bodyFoam, FoamGap);
         pig.linkFoamsBody = Make.Node(root, "linkFoamsBody", 0, 0, -0.0015f);
         pig.linkFoamsHead = Make.Node(root, "linkFoamsHead", 0, 0, -0.003f);
         int n = 0;
@@ -210,8 +183,8 @@ public static class PigTemplate
         pig.linkFoamsBody.SetActive(false);
         pig.linkFoamsHead.SetActive(false);
 
-        var bodyDrops = Spread(15, (x, y) => OnBody(x, y, 0.05f), -0.48f, 0.52f, 0.3f, 0.04f, 0.14f, 0.05f);
-        var headDrops = Spread(8, (x, y) => OnHead(x, y, 0.06f), -0.28f, 0.5f, 0.44f, -0.04f, 0.15f, 0.05f);
+        var bodyDrops = SpotLayout.Spread(15, (x, y) => OnBody(x, y, 0.05f), -0.48f, 0.52f, 0.3f, 0.04f, 0.14f, 0.05f);
+        var headDrops = SpotLayout.Spread(8, (x, y) => OnHead(x, y, 0.06f), -0.28f, 0.5f, 0.44f, -0.04f, 0.15f, 0.05f);
         pig.kapliBody = Make.Node(root, "kapliBody", 0, 0, -0.0018f);
         pig.kapliHead = Make.Node(root, "kapliHead", 0, 0, -0.0035f);
         n = 0;

@@ -6,21 +6,30 @@ namespace Farm.Game.Shell;
 
 /// <summary>
 /// The cow: white with dark patches and a pink muzzle, about 1.2 long and 0.85 tall, hooves at the root,
-/// facing right. States "Idle" (loop) and "Mu-u-u-u" (once, then "Idle").
+/// facing right. Loops "Idle", "Idle_1", "Run", "Walk", "Idle_Open_Mouth", "Idle_Sad_Scared", "Washing", "Happy",
+/// "Happy_Jump"; once "Mu-u-u-u" (then "Idle") and "Eating" (then "Idle_1").
 /// </summary>
 public static class CowRig
 {
     /// <summary>The rig's states.</summary>
-    public const string Idle = "Idle", Moo = "Mu-u-u-u";
+    public const string Idle = "Idle", Moo = "Mu-u-u-u", Idle1 = "Idle_1", Run = "Run", Walk = "Walk", Eating = "Eating",
+        OpenMouth = "Idle_Open_Mouth", SadScared = "Idle_Sad_Scared", Washing = "Washing", Happy = "Happy", HappyJump = "Happy_Jump";
 
     static readonly FourLegs Layout = new()
     {
         HipY = 0.28f, LegX = new[] { -0.25f, 0.32f, -0.35f, 0.2f },
-        Body = new(-0.04f, 0.42f), Neck = new(0.34f, 0.06f), HeadScale = 1.2f,
+        Body = new(-0.04f, 0.42f), Neck = new(0.34f, 0.06f), HeadScale = HeadScale,
         EarBack = new(-0.02f, 0.22f), EarFront = new(0.27f, 0.22f), EarAngle = 15,
         EyeBack = new(0.05f, 0.19f), EyeFront = new(0.19f, 0.19f), Mouth = new(0.13f, -0.055f),
         Tail = new(-0.43f, 0.1f), TailAngle = -10, ShadowWidth = 1.0f,
     };
+
+    /// <summary>The neck joint, where the head part sits, relative to the root at scale 1 (facing right).</summary>
+    public static readonly Vector2 NeckAtRest = Layout.Body + Layout.Neck;
+    public const float HeadScale = 1.2f;
+
+    /// <summary>The body and the head, for things that must follow the cow's animation (foam, drops, dirt).</summary>
+    public const string BodyPart = Body, HeadPart = Head;
 
     public static Engine.GameObject Build(Engine.GameObject parent, string name, float x, float y, float z, float scale = 1)
     {
@@ -29,21 +38,139 @@ public static class CowRig
         FourLegged.Idle(b, Layout);
         var l = Layout;
         var open = b.Load("common/eye");
+        var closed = b.Load("common/eye_closed");
         var happy = b.Load("common/eye_happy");
+        var sad = b.Load("eye_sad");
+        var smile = b.Load("mouth_smile");
+        var grin = b.Load("mouth_open");
+        var chew = b.Load("mouth_chew");
+        var frown = b.Load("mouth_sad");
+        float bodyY = l.Body.Y, neckY = l.Neck.Y;
 
         // Dip and breathe in, lift the head, "mu" pulses four times with the eyes shut, then settle back.
         b.Once(Moo, 2.3f, Idle)
             .Flow(Head, Rotation, (0, 0), (0.25f, -7), (0.55f, 22), (0.8f, 20), (1.1f, 23), (1.4f, 20), (1.65f, 22), (2.0f, -3), (2.3f, 0))
-            .Shape(Head, PosY, t => l.Neck.Y + (t > 0.55f && t < 1.7f ? 0.004f * MathF.Sin((t - 0.55f) * 50) : 0))
+            .Shape(Head, PosY, t => neckY + (t > 0.55f && t < 1.7f ? 0.004f * MathF.Sin((t - 0.55f) * 50) : 0))
             .Flow(Body, ScaleY, (0, 1), (0.3f, 1.04f), (0.55f, 0.99f), (1.65f, 0.97f), (2.0f, 1.01f), (2.3f, 1))
             .Flow(Body, ScaleX, (0, 1), (0.3f, 0.98f), (0.55f, 1.01f), (2.3f, 1))
             .Shape(Mouth, ScaleY, t => t < 0.5f || t > 1.7f ? 1 : 1 + 0.25f * MathF.Abs(MathF.Sin((t - 0.5f) / 1.2f * 4 * MathF.PI)))
-            .Swap(Mouth, (0, b.Load("mouth_smile")), (0.5f, b.Load("mouth_open")), (1.7f, b.Load("mouth_smile")))
+            .Swap(Mouth, (0, smile), (0.5f, grin), (1.7f, smile))
             .Swap(Eyes[0], (0, open), (0.55f, happy), (1.75f, open))
             .Swap(Eyes[1], (0, open), (0.55f, happy), (1.75f, open))
             .Flow(EarFront, Rotation, (0, l.EarAngle), (0.3f, 5), (0.65f, 40), (1.6f, 35), (1.95f, 8), (2.3f, l.EarAngle))
             .Flow(EarBack, Rotation, (0, -l.EarAngle), (0.3f, -5), (0.65f, -40), (1.6f, -35), (1.95f, -8), (2.3f, -l.EarAngle))
             .Flow(Tail, Rotation, (0, l.TailAngle), (0.4f, -18), (0.8f, 25), (1.3f, 10), (1.8f, 22), (2.3f, l.TailAngle));
+
+        // A calm look about: the head turns down to sniff, up to look around; one ear turns after a sound; a slow blink.
+        b.Loop(Idle1, 5)
+            .Wave(Body, ScaleY, 1, 0.015f, 2)
+            .Flow(Head, Rotation, (0, 0), (0.8f, -10), (1.8f, -9), (2.5f, 6), (3.4f, 8), (4.2f, 1), (5, 0))
+            .Wave(Tail, Rotation, l.TailAngle, 16, 3)
+            .Flow(EarFront, Rotation, (0, l.EarAngle), (2.4f, l.EarAngle), (2.6f, l.EarAngle + 24), (3.4f, l.EarAngle + 20), (3.7f, l.EarAngle), (5, l.EarAngle))
+            .Wave(EarBack, Rotation, -l.EarAngle, 4, 1)
+            .Swap(Mouth, (0, smile))
+            .Blinks(open, closed, Eyes, 1.3f, 3.9f);
+
+        // Gallop: front and back pairs swing against each other, the body rocks and bobs, ears and tail fly back.
+        b.Loop(Run, 0.5f)
+            .Wave(Legs[3], Rotation, 0, 34, 1)
+            .Wave(Legs[1], Rotation, 0, 34, 1, 0.12f)
+            .Wave(Legs[2], Rotation, 0, 34, 1, 0.5f)
+            .Wave(Legs[0], Rotation, 0, 34, 1, 0.62f)
+            .Shape(Body, PosY, t => bodyY + 0.04f * MathF.Abs(MathF.Sin(2 * MathF.PI * t / 0.5f)))
+            .Wave(Body, Rotation, 0, 3, 1, 0.25f)
+            .Wave(Head, Rotation, -4, 5, 2, 0.15f)
+            .Wave(EarFront, Rotation, l.EarAngle - 12, 8, 2)
+            .Wave(EarBack, Rotation, -l.EarAngle + 12, 8, 2)
+            .Wave(Tail, Rotation, l.TailAngle - 40, 10, 2)
+            .Swap(Mouth, (0, grin));
+
+        // An easy walk: diagonal legs together, a small bob twice a stride, the head nodding with the steps.
+        b.Loop(Walk, 1.2f)
+            .Wave(Legs[3], Rotation, 0, 20, 1)
+            .Wave(Legs[0], Rotation, 0, 20, 1)
+            .Wave(Legs[1], Rotation, 0, 20, 1, 0.5f)
+            .Wave(Legs[2], Rotation, 0, 20, 1, 0.5f)
+            .Shape(Body, PosY, t => bodyY + 0.015f * MathF.Abs(MathF.Sin(2 * MathF.PI * t / 1.2f)))
+            .Wave(Head, Rotation, 0, 4, 2, 0.2f)
+            .Wave(Tail, Rotation, l.TailAngle, 12, 1)
+            .Swap(Mouth, (0, smile));
+
+        // Head down to the food, four big chews that nod the head, the eyes closing with delight.
+        b.Once(Eating, 2, Idle1)
+            .Flow(Head, Rotation, (0, 0), (0.25f, -14), (1.7f, -12), (2, 0))
+            .Shape(Head, PosY, t => neckY - 0.01f * MathF.Abs(MathF.Sin(t / 2 * 4 * MathF.PI)))
+            .Swap(Mouth, (0, chew), (0.25f, smile), (0.5f, chew), (0.75f, smile), (1.0f, chew), (1.25f, smile), (1.5f, chew), (1.75f, smile))
+            .Shape(Mouth, ScaleY, t => 1 + 0.2f * MathF.Abs(MathF.Sin(t / 2 * 4 * MathF.PI)))
+            .Wave(Tail, Rotation, l.TailAngle, 20, 4)
+            .Wave(Body, ScaleY, 1, 0.015f, 2)
+            .Swap(Eyes[0], (0, open), (0.5f, happy), (1.7f, open))
+            .Swap(Eyes[1], (0, open), (0.5f, happy), (1.7f, open));
+
+        // Waiting for the hay: head stretched up and forward, mouth wide open, ears up, an eager little sway.
+        b.Loop(OpenMouth, 1.2f)
+            .Wave(Head, Rotation, 12, 3, 2)
+            .Wave(Body, ScaleY, 1, 0.02f, 2)
+            .Wave(Body, Rotation, 1, 1.5f, 1)
+            .Wave(EarFront, Rotation, l.EarAngle + 18, 5, 2, 0.2f)
+            .Wave(EarBack, Rotation, -l.EarAngle - 18, 5, 2, 0.2f)
+            .Wave(Tail, Rotation, l.TailAngle, 18, 2)
+            .Shape(Mouth, ScaleY, t => 1.1f + 0.1f * MathF.Sin(2 * MathF.PI * t / 0.6f))
+            .Swap(Mouth, (0, grin))
+            .Blinks(open, closed, Eyes, 0.7f);
+
+        // Unhappy and itchy: head low, ears drooping, sad eyes, a shiver through the body, the tail swatting at flies.
+        b.Loop(SadScared, 2)
+            .Wave(Head, Rotation, -12, 3, 1)
+            .Wave(Body, PosX, l.Body.X, 0.006f, 8)
+            .Wave(Body, ScaleY, 0.98f, 0.01f, 2)
+            .Key(EarFront, Rotation, (0, l.EarAngle - 40), (2, l.EarAngle - 40))
+            .Key(EarBack, Rotation, (0, -l.EarAngle + 40), (2, -l.EarAngle + 40))
+            .Flow(Tail, Rotation, (0, l.TailAngle), (0.3f, -45), (0.55f, 25), (0.8f, l.TailAngle), (1.2f, l.TailAngle), (1.45f, -45), (1.7f, 20), (2, l.TailAngle))
+            .Swap(Mouth, (0, frown))
+            .Swap(Eyes[0], (0, sad)).Swap(Eyes[1], (0, sad));
+
+        // Enjoying the wash: eyes squeezed shut, a dreamy sway of body and head, the tail going round.
+        b.Loop(Washing, 2)
+            .Wave(Body, Rotation, 0, 2.5f, 1)
+            .Wave(Head, Rotation, 4, 7, 1, 0.15f)
+            .Wave(Body, ScaleY, 1, 0.02f, 2)
+            .Wave(Tail, Rotation, l.TailAngle, 25, 4)
+            .Wave(EarFront, Rotation, l.EarAngle + 8, 6, 1, 0.3f)
+            .Wave(EarBack, Rotation, -l.EarAngle - 8, 6, 1, 0.3f)
+            .Swap(Mouth, (0, smile))
+            .Swap(Eyes[0], (0, happy)).Swap(Eyes[1], (0, happy));
+
+        // Pleased: a bounce on the knees, a big smile, the head tossing, the tail swinging high.
+        b.Loop(Happy, 1)
+            .Shape(Body, PosY, t => bodyY - 0.025f * MathF.Abs(MathF.Sin(2 * MathF.PI * t)))
+            .Wave(Body, ScaleY, 1, -0.03f, 2)
+            .Wave(Head, Rotation, 8, 6, 1)
+            .Wave(Tail, Rotation, l.TailAngle + 15, 25, 2)
+            .Wave(EarFront, Rotation, l.EarAngle + 10, 10, 2)
+            .Wave(EarBack, Rotation, -l.EarAngle - 10, 10, 2)
+            .Swap(Mouth, (0, grin))
+            .Swap(Eyes[0], (0, happy)).Swap(Eyes[1], (0, happy));
+
+        // Jumps for joy: crouch, spring up with all four legs kicking, land with a squash; the body leaves the ground.
+        var hop = RigClip.Hop(0.2f, 0.65f, 0.16f);
+        var j = b.Loop(HappyJump, 0.9f)
+            .Shape(Body, PosY, t => bodyY + hop(t) - (t < 0.2f ? 0.03f * MathF.Sin(t / 0.2f * MathF.PI) : 0)
+                - (t > 0.65f ? 0.03f * MathF.Sin((t - 0.65f) / 0.25f * MathF.PI) : 0))
+            .Flow(Body, ScaleY, (0, 1), (0.12f, 0.93f), (0.25f, 1.07f), (0.5f, 1), (0.7f, 0.92f), (0.82f, 1.02f), (0.9f, 1))
+            .Flow(Head, Rotation, (0, 0), (0.15f, -6), (0.35f, 16), (0.6f, 10), (0.75f, -4), (0.9f, 0))
+            .Flow(Tail, Rotation, (0, l.TailAngle), (0.3f, -60), (0.6f, -30), (0.9f, l.TailAngle))
+            .Flow(EarFront, Rotation, (0, l.EarAngle), (0.3f, l.EarAngle - 25), (0.65f, l.EarAngle + 15), (0.9f, l.EarAngle))
+            .Flow(EarBack, Rotation, (0, -l.EarAngle), (0.3f, -l.EarAngle + 25), (0.65f, -l.EarAngle - 15), (0.9f, -l.EarAngle))
+            .Swap(Mouth, (0, grin))
+            .Swap(Eyes[0], (0, happy)).Swap(Eyes[1], (0, happy));
+        for (int i = 0; i < 4; i++)
+        {
+            // Legs ride up with the body while in the air, the front pair kicks forward and the back pair back.
+            float kick = i % 2 == 1 ? 28 : -28;
+            j.Shape(Legs[i], PosY, t => l.HipY + hop(t));
+            j.Flow(Legs[i], Rotation, (0, 0), (0.2f, 0), (0.4f, kick), (0.6f, kick * 0.5f), (0.7f, 0), (0.9f, 0));
+        }
 
         return b.Finish(Idle, new Vector2(1.1f, 0.75f), new Vector2(0.03f, 0.4f));
     }

@@ -1,0 +1,409 @@
+using System.Numerics;
+using Farm.Engine;
+using Farm.Game.Scenes.Common;
+using Farm.Game.Shell;
+
+namespace Farm.Game.Scenes.CowScene;
+
+/// <summary>
+/// The cow scene's template: three views in one root. The farmyard (a barn behind a fence, the big hay pile with
+/// the pitchfork, the trough, and later the cow, its flies, foam, drops and the washing tools); the close-up of the
+/// udder over a pail in the stall; the dairy, with the milk bucket, the empty bottle and the crate, where the farmer
+/// comes in at the end. Depths: the farmyard lies at 1 and beyond (its tools and flies at −1 are gone before the
+/// other views open), the stall and the dairy between 0.95 and 0.2, so each covers the farmyard.
+/// </summary>
+public static class CowTemplate
+{
+    const float CowZ = 5, CowScale = 1.25f;
+    /// <summary>The rig's feet below the cow's own point: it stands with its mouth level with the trough's hay.</summary>
+    const float FeetBelow = 0.22f;
+    static readonly Vector2 CowStart = new(3.2f, Cow.CowAtTrough.Y);
+    /// <summary>The muzzle on the head part (head-local): the hay's target.</summary>
+    static readonly Vector2 MouthOnHead = new(0.13f, 0);
+    /// <summary>Where the mouth is while the cow stands at the trough (it faces left there).</summary>
+    public static readonly Vector2 MouthAtTrough = new(
+        Cow.CowAtTrough.X - (CowRig.NeckAtRest.X + MouthOnHead.X * CowRig.HeadScale) * CowScale,
+        Cow.CowAtTrough.Y - FeetBelow + (CowRig.NeckAtRest.Y + MouthOnHead.Y * CowRig.HeadScale) * CowScale);
+    static readonly Vector2 Trough = new(-0.78f, -0.5f);
+    static readonly Vector2 Pile = new(0.95f, 0.11f);
+    /// <summary>Where the hand pushes the tools in from: 1.23 right of where they wait.</summary>
+    static readonly Vector2 ToolStart = new(1.43f + 1.23f, -0.4f);
+
+    public static GameObject Build(World world)
+    {
+        var root = Make.Root(world, "sceneCow");
+        root.SetActive(false);
+        var cow = root.AddComponent<Cow>();
+
+        var yard = Make.Node(root, "cowScene");
+        cow.cowScene = yard;
+        Backdrop(yard, cow);
+        HayAndTrough(yard, cow);
+        TheCow(yard, cow);
+        FoamAndDrops(yard, cow);
+        Flies(yard, cow);
+        Tools(yard, cow);
+        WaterOnGround(yard, cow);
+        Stall(root, cow);
+        Dairy(root, cow);
+        return root;
+    }
+
+    // ---- the farmyard ----
+
+    static void Backdrop(GameObject yard, Cow cow)
+    {
+        int n = 0;
+        void Ambient(GameObject o, string type) { Make.With<MoveObjects>(o, m => m.type = type); cow.moveObjects[n++] = o; }
+
+        Make.Sprite(yard, "sky", "farm/sky", 0, 0.15f, 20);
+        Ambient(Make.Sprite(yard, "sun", "farm/sun", 0.25f, 1.0f, 19, 0.55f), "sun");
+        (float x, float y, int art, float scale)[] clouds =
+        {
+            (-2.0f, 1.05f, 2, 0.55f), (-0.6f, 0.9f, 1, 0.7f), (1.0f, 1.1f, 3, 0.6f), (2.2f, 0.86f, 1, 0.62f), (3.1f, 1.02f, 2, 0.5f),
+        };
+        for (int i = 0; i < clouds.Length; i++)
+            Ambient(Make.Sprite(yard, "cloud" + i, $"farm/cloud_{clouds[i].art}", clouds[i].x, clouds[i].y, 18, clouds[i].scale), "cloud");
+        Make.Sprite(yard, "hills_far", "farm/hills_far", 0, 0.12f, 17);
+        Make.Sprite(yard, "hills_near", "farm/hills_near", 0, -0.08f, 16.5f);
+        for (int i = 0; i < 11; i++)
+            Make.Sprite(yard, "fence" + i, "farm/fence", -3.3f + i * 0.66f, 0.24f, 15, 0.55f);
+        Make.Sprite(yard, "barn", "cow/barn", -1.6f, 0.66f, 14.9f, 0.7f);
+        Make.Sprite(yard, "ground", "cow/ground", 0, -0.65f, 14.8f);
+        Make.Sprite(yard, "tree", "farm/tree", 2.6f, 0.55f, 14.85f, 0.7f);
+        Make.Sprite(yard, "bush0", "farm/bush", -2.55f, 0.14f, 14.7f, 0.5f);
+        Make.Sprite(yard, "bush1", "farm/bush", 1.95f, 0.16f, 14.7f, 0.42f);
+        (float x, float y, int art)[] flowers = { (-2.2f, 0.08f, 1), (-0.3f, 0.1f, 3), (0.15f, 0.06f, 2), (1.7f, 0.09f, 4), (2.3f, 0.05f, 2), (-1.0f, 0.07f, 4) };
+        for (int i = 0; i < flowers.Length; i++)
+            Make.Sprite(yard, "flower" + i, $"farm/flower_{flowers[i].art}", flowers[i].x, flowers[i].y, 14.6f, 0.8f);
+        (float x, float y)[] butterflies = { (-1.5f, -0.15f), (1.8f, -0.3f), (-0.2f, -1.0f), (1.2f, 0.35f), (-2.0f, -0.7f) };
+        for (int i = 0; i < butterflies.Length; i++)
+            Ambient(Make.Sprite(yard, "butterfly" + i, "farm/butterfly", butterflies[i].x, butterflies[i].y, 3, 0.7f), "butterfly");
+    }
+
+    static GameObject Looks(GameObject parent, string name, string art, float x, float y, float z, float scale = 1)
+    {
+        var heap = Make.Node(parent, name, x, y, z);
+        heap.LocalScale = new Vector3(scale, scale, 1);
+        for (int i = 1; i <= 3; i++) Make.Sprite(heap, "seno" + i, $"{art}_{i}").SetActive(false);
+        return heap;
+    }
+
+    static void HayAndTrough(GameObject yard, Cow cow)
+    {
+        cow.senobig = Looks(yard, "senobig", "cow/hay_pile", Pile.X, Pile.Y, 12);
+
+        // The trough's hay lies behind the trough's front board; its collider is the fork's target.
+        var small = Looks(yard, "senosmall", "cow/hay_trough", Trough.X, Trough.Y + 0.34f, 8.05f);
+        Make.Collider(small, 1, new Vector2(1.0f, 0.5f), new Vector2(0, -0.06f));
+        cow.senosmall = small;
+        cow.trough = Make.Sprite(yard, "trough", "cow/trough", Trough.X, Trough.Y, 8);
+
+        // Pressing the trough's hay pulls out a bunch; the area is in front of everything near it.
+        var touch = Make.Node(yard, "senoCollider", Trough.X, Trough.Y + 0.2f, 2);
+        Make.Collider(touch, 1, new Vector2(0.95f, 0.42f));
+        Make.With<SenoCow>(touch, s => s.isDrag = true);
+        cow.senoCollider = touch;
+        var bunch = Make.Sprite(yard, "senoEat", "cow/hay_bunch", Trough.X - 0.05f, Trough.Y + 0.3f, 1.5f, 1.1f);
+        Make.Collider(bunch, 1, new Vector2(0.36f, 0.36f));
+        bunch.SetActive(false);
+        cow.senoEat = bunch;
+
+        // The fork's point is the middle of its tines: the picture hangs above it, and the forkful sits on the
+        // tines' upper side when the fork is held level.
+        var fork = Make.Node(yard, "pitchfork", 3.2f, 0.35f, 11);
+        fork.LocalRotation = -35;
+        var art = Make.Sprite(fork, "art", "cow/pitchfork", 0, 0.44f, 0, 0.8f);
+        var load = Make.Sprite(fork, "senovila", "cow/forkful", -0.1f, 0.02f, -0.01f, 0.9f);
+        load.LocalRotation = 70;
+        load.SetActive(false);
+        cow.senovila = load;
+        Make.Collider(fork, 1, new Vector2(0.42f, 0.7f), new Vector2(0, 0.18f));
+        Make.With<Pitch>(fork, p => { p.isDrag = true; p.uid = "pitchfork"; });
+        cow.pitchfork = fork;
+    }
+
+    static void TheCow(GameObject yard, Cow cow)
+    {
+        var holder = Make.Node(yard, "cow", CowStart.X, CowStart.Y, CowZ);
+        Make.Collider(holder, 1, new Vector2(1.3f, 0.8f));
+        var rig = CowRig.Build(holder, "rig", 0, -FeetBelow, 0, CowScale);
+        // Faces left, towards the trough; the holder's own x scale turns it about.
+        rig.LocalScale = new Vector3(-CowScale, CowScale, 1);
+        rig.GetComponent<BoxCollider2D>()!.Enabled = false;
+        cow.cow = holder;
+        var body = rig.Find(CowRig.BodyPart)!;
+        var head = rig.Find(CowRig.HeadPart)!;
+        cow.linkCowBody = body;
+        cow.linkCowHead = head;
+
+        // The mouth the hay goes to: a generous box round the muzzle, far behind so that it never takes a press.
+        var mouth = Make.Node(head, "mouthCollider", MouthOnHead.X, MouthOnHead.Y, 3);
+        cow.mouthCollider = Make.Collider(mouth, 1, new Vector2(0.42f, 0.36f));
+
+        // Mud on the hide, hidden until the first bite.
+        (float x, float y, int art, float s)[] dirt = { (-0.25f, 0.1f, 1, 1.3f), (0.1f, -0.08f, 2, 1.2f), (0.28f, 0.12f, 1, 1.0f), (-0.05f, 0.16f, 2, 0.9f) };
+        for (int i = 0; i < dirt.Length; i++)
+            cow.dirts[i] = Dirt(body, i, dirt[i].x, dirt[i].y, dirt[i].art, dirt[i].s, -0.0004f);
+        cow.dirts[4] = Dirt(head, 4, 0.05f, 0.2f, 2, 0.8f, -0.0008f);
+    }
+
+    static GameObject Dirt(GameObject part, int i, float x, float y, int art, float scale, float dz)
+    {
+        var d = Make.Sprite(part, "dirt" + i, $"pig/dirt_{art}", x, y, dz, scale);
+        d.SetActive(false);
+        return d;
+    }
+
+    // ---- foam and drops ----
+
+    /// <summary>The body as the foam sees it (body-local): a rounded box, less where the head covers it.</summary>
+    static bool OnBody(float x, float y, float margin)
+    {
+        float ex = x / (0.44f - margin), ey = y / (0.26f - margin);
+        return ex * ex * ex * ex + ey * ey * ey * ey <= 1 && Vector2.Distance(new Vector2(x, y), new Vector2(0.38f, 0.1f)) > 0.2f;
+    }
+
+    static bool OnHead(float x, float y, float margin) => Vector2.Distance(new Vector2(x, y), new Vector2(0.12f, 0.16f)) <= 0.15f - margin;
+
+    static void FoamAndDrops(GameObject yard, Cow cow)
+    {
+        var bodyFoam = SpotLayout.Spread(22, (x, y) => OnBody(x, y, 0.05f), -0.42f, 0.24f, 0.42f, -0.24f, 0.12f, 0);
+        var headFoam = SpotLayout.Spread(7, (x, y) => OnHead(x, y, 0.02f), -0.02f, 0.3f, 0.28f, 0.0f, 0.09f, 0);
+        cow.linkFoamsBody = Make.Node(yard, "linkFoamsBody", 0, 0, -0.0015f);
+        cow.linkFoamsHead = Make.Node(yard, "linkFoamsHead", 0, 0, -0.003f);
+        int n = 0;
+        foreach (var (group, points) in new[] { (cow.linkFoamsBody, bodyFoam), (cow.linkFoamsHead, headFoam) })
+            foreach (var at in points)
+            {
+                var s = Make.Sprite(group, $"foam{n:00}", "pig/foam", at.X, at.Y, -0.0001f * (n % 5), 0.8f);
+                var r = s.GetComponent<SpriteRenderer>()!;
+                r.Size = r.DrawnSize * (0.85f + 0.2f * ((n * 7) % 5) / 4f);
+                Make.Collider(s);
+                cow.foams[n++] = s;
+            }
+        cow.linkFoamsBody.SetActive(false);
+        cow.linkFoamsHead.SetActive(false);
+
+        var bodyDrops = SpotLayout.Spread(17, (x, y) => OnBody(x, y, 0.04f), -0.4f, 0.22f, 0.42f, -0.22f, 0.13f, 0.05f);
+        var headDrops = SpotLayout.Spread(6, (x, y) => OnHead(x, y, 0.0f), -0.02f, 0.3f, 0.28f, 0.0f, 0.1f, 0.04f);
+        cow.kapliBody = Make.Node(yard, "kapliBody", 0, 0, -0.0018f);
+        cow.kapliHead = Make.Node(yard, "kapliHead", 0, 0, -0.0035f);
+        n = 0;
+        foreach (var (group, points) in new[] { (cow.kapliBody, bodyDrops), (cow.kapliHead, headDrops) })
+            foreach (var at in points)
+            {
+                var d = Make.Sprite(group, $"drop{n:00}", "pig/drop", at.X, at.Y, 0, 0.7f);
+                // Wider than the drop: a rag stroke should not have to hit it dead on.
+                Make.Collider(d, 1, new Vector2(0.11f, 0.12f));
+                cow.kapliArr[n++] = d;
+            }
+        cow.kapliBody.SetActive(false);
+        cow.kapliHead.SetActive(false);
+
+        var bubbles = Make.Node(yard, "particleBubbles", 0.4f, -0.3f, -1.5f);
+        var p = bubbles.AddComponent<ParticleSystem>();
+        p.Sprites = new[] { yard.World.Resources.LoadSprite("pig/soap_bubble") };
+        p.EmissionRate = 0; p.EmitBox = new Vector2(1.1f, 0.5f); p.Lifetime = 1.8f;
+        p.VelocityMin = new Vector2(-0.15f, 0.2f); p.VelocityMax = new Vector2(0.15f, 0.55f);
+        p.Gravity = new Vector2(0, 0.05f); p.SizeMin = 0.7f; p.SizeMax = 1.6f; p.SpinMax = 0;
+        bubbles.SetActive(false);
+        cow.particleBubbles = bubbles;
+    }
+
+    // ---- flies ----
+
+    static readonly Vector2[] FlySpots = { new(0.05f, -0.05f), new(0.62f, 0.2f), new(1.0f, -0.25f), new(-0.3f, 0.25f), new(0.45f, -0.45f) };
+
+    static void Flies(GameObject yard, Cow cow)
+    {
+        var group = Make.Node(yard, "flyes", 0, 0, -1);
+        for (int i = 0; i < FlySpots.Length; i++)
+        {
+            var fly = FlyRig.Build(group, "fly" + i, FlySpots[i].X, FlySpots[i].Y, -0.01f * i);
+            Make.With<FlyCow>(fly, f => f.num = i);
+            cow.flyArr[i] = fly;
+        }
+        group.SetActive(false);
+        cow.flyes = group;
+    }
+
+    // ---- tools ----
+
+    static void Tools(GameObject yard, Cow cow)
+    {
+        var s = Make.Sprite(yard, "sponge", "pig/sponge", ToolStart.X, ToolStart.Y, -1, 1.1f);
+        Make.Collider(s, 1.15f);
+        s.AddComponent<Sponge>();
+        Make.With<SpongeCow>(s, c => { c.isDrag = true; c.isScale = true; c.uid = "sponge"; });
+        // The rubbing area is the sponge's soft underside; it lies behind the sponge so presses take the sponge.
+        var area = Make.Node(s, "spongeCollider", 0, -0.04f, 0.5f);
+        cow.spongeCollider = Make.Collider(area, 1, new Vector2(0.34f, 0.22f));
+        s.SetActive(false);
+        cow.sponge = s;
+
+        // The hose is held low and sprays up over the cow: what it rinses is the fan of water above the nozzle.
+        var h = Make.Node(yard, "shower", ToolStart.X, ToolStart.Y, -1);
+        Make.Sprite(h, "hose", "cow/hose", 0, -0.35f, 0);
+        Make.Collider(h, 1, new Vector2(0.55f, 1.45f), new Vector2(0, 0.18f));
+        var spray = Make.Node(h, "showerWater", 0, 0.12f, -0.1f);
+        var p = spray.AddComponent<ParticleSystem>();
+        p.Sprites = new[] { yard.World.Resources.LoadSprite("pig/water_spray") };
+        p.EmissionRate = 0; p.EmitBox = new Vector2(0.12f, 0.02f); p.Lifetime = 0.6f;
+        p.VelocityMin = new Vector2(-0.45f, 1.5f); p.VelocityMax = new Vector2(0.45f, 2.3f);
+        p.Gravity = new Vector2(0, -2.5f); p.SizeMin = 0.9f; p.SizeMax = 1.4f; p.SpinMax = 0; p.MaxParticles = 60;
+        spray.SetActive(false);
+        Make.With<ShowerCow>(h, c => { c.isDrag = true; c.water = spray; c.uid = "shower"; });
+        h.SetActive(false);
+        cow.shower = h;
+        cow.showerWater = spray;
+
+        var r = Make.Sprite(yard, "rag", "pig/rag", ToolStart.X, ToolStart.Y, -1, 1.1f);
+        Make.Collider(r, 1.15f);
+        Make.With<TryapkaCow>(r, c => { c.isDrag = true; c.isScale = true; c.uid = "rag"; });
+        var wipe = Make.Node(r, "tryapkaCollider", 0, -0.02f, 0.5f);
+        cow.tryapkaCollider = Make.Collider(wipe, 1, new Vector2(0.4f, 0.3f));
+        r.SetActive(false);
+        cow.tryapka = r;
+    }
+
+    static void WaterOnGround(GameObject yard, Cow cow)
+    {
+        var group = Make.Node(yard, "waterPuddle", 0.42f, -0.9f, 9);
+        (float x, float y, float s)[] pieces =
+        {
+            (0.0f, 0.02f, 1.1f), (-0.5f, 0.0f, 1f), (0.5f, 0.0f, 0.95f), (-0.25f, -0.14f, 0.9f),
+            (0.28f, -0.15f, 1f), (-0.8f, -0.12f, 0.8f), (0.8f, -0.1f, 0.85f), (0.02f, -0.27f, 0.9f),
+        };
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            var piece = Make.Sprite(group, "piece" + i, "pig/water_puddle", pieces[i].x, pieces[i].y, -0.001f * i);
+            var r = piece.GetComponent<SpriteRenderer>()!;
+            r.Size = r.DrawnSize * pieces[i].s;
+            piece.SetActive(false);
+            cow.waterPuddles[i] = piece;
+        }
+        group.SetActive(false);
+        cow.waterPuddle = group;
+    }
+
+    // ---- the stall: milking ----
+
+    /// <summary>Where the pail's rim is, and how much the milk's rise is magnified (the counted rise is small).</summary>
+    static readonly Vector2 PailRim = new(0, -0.52f);
+    const float MilkMagnify = 4, PailScale = 1f;
+
+    static void Stall(GameObject root, Cow cow)
+    {
+        var stall = Make.Node(root, "milkScene");
+        var w = root.World;
+        Make.Sprite(stall, "wall", "cow/stall_bg", 0, 0, 0.95f);
+        Make.Sprite(stall, "belly", "cow/belly", 0, 0.775f, 0.9f);
+        var tail = Make.Node(stall, "bigTail", -1.45f, 1.32f, 0.88f);
+        var tailArt = w.Resources.LoadSprite("cow/big_tail", new Vector2(0.5f, 126 / 130f));
+        tail.AddComponent<SpriteRenderer>().Sprite = tailArt;
+        tail.LocalScale = new Vector3(1.3f, 1.3f, 1);
+        cow.bigTail = tail;
+        // The udder's top hides behind the belly.
+        Make.Sprite(stall, "udder", "cow/udder", 0, 0.5f, 0.91f, 1.2f);
+
+        // The teats hang from their tops, so a held teat stretches downwards.
+        var teatArt = w.Resources.LoadSprite("cow/teat", new Vector2(0.5f, 32 / 34f));
+        float[] xs = { -0.34f, 0, 0.34f };
+        var jet = w.Resources.LoadSprite("cow/milk_drop");
+        for (int i = 0; i < xs.Length; i++)
+        {
+            var teat = Make.Node(stall, "udder" + i, xs[i], 0.24f, 0.92f);
+            var tr = teat.AddComponent<SpriteRenderer>();
+            tr.Sprite = teatArt;
+            // Drawn larger rather than scaled: holding sets the teat's own y scale to 1.4 and letting go to 1.
+            tr.Size = new Vector2(teatArt.Width, teatArt.Height) * 1.3f;
+            Make.Collider(teat, 1, new Vector2(0.36f, 0.55f), new Vector2(0, -0.2f));
+            Make.With<Udder>(teat, u => u.num = i);
+            cow.udders[i] = teat;
+
+            var milk = Make.Node(stall, "particleMilk" + i, xs[i], -0.38f, 0.83f);
+            var p = milk.AddComponent<ParticleSystem>();
+            p.Sprites = new[] { jet };
+            p.EmissionRate = 30; p.EmitBox = new Vector2(0.03f, 0.01f); p.Lifetime = 0.32f; p.FadeOut = false;
+            p.VelocityMin = new Vector2(-xs[i] * 0.5f - 0.05f, -1.3f); p.VelocityMax = new Vector2(-xs[i] * 0.5f + 0.05f, -1.1f);
+            p.Gravity = new Vector2(0, -1.5f); p.SizeMin = 0.9f; p.SizeMax = 1.3f; p.SpinMax = 0;
+            milk.SetActive(false);
+            cow.particleMilk[i] = milk;
+        }
+
+        Make.Sprite(stall, "pailBack", "cow/pail_back", 0, PailRim.Y - 0.28f, 0.85f, PailScale);
+        // The milk's counted rise is a few hundredths: the level lives in a magnified frame at the rim.
+        var level = Make.Node(stall, "milkLevel", PailRim.X, PailRim.Y, 0.845f);
+        level.LocalScale = new Vector3(MilkMagnify, MilkMagnify, 1);
+        var quan = Make.Sprite(level, "milkQuan", "cow/pail_milk", 0, -0.22f / MilkMagnify, 0, PailScale / MilkMagnify);
+        quan.SetActive(false);
+        cow.milkQuan = quan;
+        Make.Sprite(stall, "pailFront", "cow/pail_front", 0, PailRim.Y - 0.28f, 0.82f, PailScale);
+        stall.SetActive(false);
+        cow.milkScene = stall;
+    }
+
+    // ---- the dairy: bottling and the farmer ----
+
+    const float TableTop = -0.42f;
+    static readonly Vector2 BottleAt = new(0.28f, TableTop + 0.24f);
+
+    static void Dairy(GameObject root, Cow cow)
+    {
+        var dairy = Make.Node(root, "shopScene");
+        var w = root.World;
+        Make.Sprite(dairy, "room", "cow/dairy_bg", 0, 0, 0.9f);
+        Make.Sprite(dairy, "table", "cow/table", 0.15f, TableTop - 0.43f, 0.8f);
+        Make.Sprite(dairy, "crate", "cow/crate", 0.69f, TableTop + 0.14f, 0.5f, 0.78f);
+
+        var bottle = Make.Sprite(dairy, "bottleStatic", "cow/bottle_empty", BottleAt.X, BottleAt.Y, 0.62f);
+        Make.Collider(bottle, 1, new Vector2(0.4f, 0.6f));
+        var mask = Make.Node(bottle, "milkMask", 0, -0.215f, -0.005f);
+        var mr = mask.AddComponent<SpriteRenderer>();
+        mr.Sprite = w.Resources.LoadSprite("cow/milk_column", new Vector2(0.5f, 0));
+        mr.Size = new Vector2(0.21f, 0);
+        Make.Sprite(bottle, "glass", "cow/bottle_glass", 0, 0, -0.01f);
+        cow.bottleStatic = bottle;
+        cow.milkMask = mr;
+
+        var full = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var b = Make.Sprite(dairy, "bottleDynamic" + (i + 1), "cow/bottle_full", BottleAt.X, BottleAt.Y, 0.55f + 0.005f * i);
+            Make.Sprite(b, "shadow", "shell/shadow", 0, -0.24f, 0.01f, 0.35f);
+            b.SetActive(false);
+            full[i] = b;
+        }
+        (cow.bottleDynamic1, cow.bottleDynamic2, cow.bottleDynamic3) = (full[0], full[1], full[2]);
+
+        var stream = Make.Sprite(dairy, "tile2", "cow/milk_stream", BottleAt.X, 0.23f, 0.58f);
+        stream.GetComponent<SpriteRenderer>()!.Size = new Vector2(0.12f, 0.34f);
+        stream.SetActive(false);
+        cow.tile2 = stream;
+
+        var bucket = Make.Node(dairy, "vedro", -0.4f, TableTop + 0.25f, 0.3f);
+        bucket.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        cow.shadowVedro = Make.Sprite(bucket, "shadowVedro", "shell/shadow", 0, -0.5f, 0.03f, 1.3f);
+        Make.Sprite(bucket, "back", "cow/milk_bucket_back", 0, 0, 0.02f);
+        cow.milkInVedro = Make.Sprite(bucket, "milkInVedro", "cow/milk_surface", 0, 0.3f, 0.01f);
+        var ripple = Make.Sprite(bucket, "milkInVedroAnim", "cow/milk_ripple", 0, 0.3f, 0.009f);
+        ripple.SetActive(false);
+        cow.milkInVedroAnim = ripple;
+        Make.Sprite(bucket, "front", "cow/milk_bucket_front", 0, 0, -0.01f);
+        Make.Collider(bucket, 1, new Vector2(1.1f, 1.1f));
+        Make.With<Vedro>(bucket, v => { v.isDrag = true; v.uid = "vedro"; });
+        cow.vedro = bucket;
+
+        var shop = Make.Node(dairy, "shop", 0, 0, 0);
+        var farmer = FarmerRig.Build(shop, "Main_Character", 1.35f, -1.12f, 0.2f, 1.1f);
+        // Comes in from the right, so it looks left, towards the bottles.
+        farmer.LocalScale = new Vector3(-1.1f, 1.1f, 1);
+        farmer.SetActive(false);
+        cow.shop = shop;
+        cow.bucket = Make.Node(dairy, "bucket", 0, 0, -1.6f);
+
+        dairy.SetActive(false);
+        cow.shopScene = dairy;
+    }
+}
