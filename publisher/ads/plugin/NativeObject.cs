@@ -33,6 +33,9 @@ public sealed class NativeObject
         return new NativeObject(className, target);
     }
 
+    /// <summary>Every call made through the bridge, as it is made (class, method, arguments); for tests and tracing.</summary>
+    public static event Action<string, string, object?[]>? Calling;
+
     public void Call(string method, params object?[] args) => Invoke(method, args);
 
     public T Call<T>(string method, params object?[] args)
@@ -48,6 +51,7 @@ public sealed class NativeObject
 
     object? Invoke(string method, object?[] args)
     {
+        Calling?.Invoke(ClassName, method, args);
         var m = Find(Target.GetType(), method, args.Length) ?? throw new NativeCallException($"{ClassName} has no method {method} with {args.Length} arguments");
         var ps = m.GetParameters();
         var converted = new object?[args.Length];

@@ -41,7 +41,7 @@ public sealed class AdScenario : IOnExampleAdUnit
     World World => mc_component.World;
     ILog? Log => mc_component.IsAlive ? World.Log : null;
     public ARule? CurrentRule => m_rule;
-    public int RuleCount => ml_rules.Count;
+    public IReadOnlyList<ARule> Rules => ml_rules;
     public bool IsReady => me_status == EAdUnitLoadStatus._READY;
     bool IsStrip => me_adUnitType is EAdUnitType.E._BANNER or EAdUnitType.E._GAME_TOP;
 
