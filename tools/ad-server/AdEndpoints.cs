@@ -27,7 +27,7 @@ public sealed partial class AdEndpoints
     }
 
     /// <summary>Starts the fill draws again from a seed (tests).</summary>
-    public void Reseed(int seed) { lock (gate) random = new Random(seed); }
+    public void Reseed(int seed) { lock (gate) { random = new Random(seed); served = 0; } }
 
     public sealed record Decision(bool Fill, int DelayMs, int Code, string Creative, string Click, string Title, int Stars, string Id);
 

@@ -23,7 +23,7 @@ public sealed class AdScenario : IOnExampleAdUnit
     int m_price;
     IClientAdUnit? mi_unit;
     public EAdUnitLoadStatus me_status { get; private set; } = EAdUnitLoadStatus._NONE;
-    public bool m_isPause = true;
+    public bool m_isPause;
     float m_lastShowAt = float.NegativeInfinity;
     bool m_rewarded;
     DL_OnInterstitialClosed? mDL_onClosed;
@@ -36,6 +36,13 @@ public sealed class AdScenario : IOnExampleAdUnit
         mc_component = component;
         mi_adsGet = ads;
         me_adUnitType = type;
+        // Banner and game top show as soon as loaded only when the settings say so; otherwise they wait for a show.
+        m_isPause = type switch
+        {
+            EAdUnitType.E._BANNER => !ads._bannerStartAwake,
+            EAdUnitType.E._GAME_TOP => !ads._gameTopStartAwake,
+            _ => false,
+        };
     }
 
     World World => mc_component.World;

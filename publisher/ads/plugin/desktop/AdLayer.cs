@@ -27,7 +27,7 @@ public sealed class AdLayer : Component
     public bool FullShown => full.ActiveSelf;
     public bool DialogShown => dialog.ActiveSelf;
     public bool GateShown => gate.ActiveSelf;
-    public string ToastText => toast.ActiveSelf ? toast.GetComponent<TextLabel>()?.Text ?? "" : "";
+    public string ToastText => toast.ActiveSelf ? toast.Find("text")?.GetComponent<TextLabel>()?.Text ?? "" : "";
     public GameObject BannerObject => banner;
     public GameObject FullObject => full;
     public GameObject DialogObject => dialog;
