@@ -24,6 +24,8 @@ internal static class AdHttp
         // We gunzip ourselves: only the answers we asked gzip for, and with a size cap.
         AutomaticDecompression = DecompressionMethods.None,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        // An answer left unread (queued commands need only the status) is not drained beyond this to keep the connection.
+        MaxResponseDrainSize = 64 * 1024,
         UseCookies = false,
         AllowAutoRedirect = false,
     });

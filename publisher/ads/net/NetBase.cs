@@ -216,7 +216,7 @@ public abstract class NetBase
         }
         catch (Exception e)
         {
-            AdLog.Error(Log, $"finishing {info.me_netCommand} failed: {e.GetType().Name}: {e.Message}");
+            AdLog.Error(Log, $"finishing {info.me_netCommand} failed: {e.GetType().Name}: {AdHttp.ForLog(e.Message)}");
         }
     }
 
@@ -226,7 +226,7 @@ public abstract class NetBase
         try { info.mDL_onReceive(text, info.m_objectExtra); }
         catch (Exception e)
         {
-            AdLog.Error(Log, $"answer handler of {info.me_netCommand} failed: {e.GetType().Name}: {e.Message}");
+            AdLog.Error(Log, $"answer handler of {info.me_netCommand} failed: {e.GetType().Name}: {AdHttp.ForLog(e.Message)}");
             OnHandlerFailed(info, e);
         }
     }

@@ -238,7 +238,9 @@ public sealed class NetRequest : NetBase, INetRequest
             .Add(Keys._CRASH_DETAILS, details)
             .Add(Keys._CRASH_REPORT, report)
             .Add(Keys._TIME, TimeStamp());
-        AdLog.Error(Log, Send(info) ? $"crash report queued: {details} {report}" : $"crash report dropped, the request queue is full: {details} {report}");
+        // The report may quote a server's text: the log gets it escaped and capped, the server gets it whole.
+        var logged = AdHttp.ForLog(details) + " " + AdHttp.ForLog(report);
+        AdLog.Error(Log, Send(info) ? $"crash report queued: {logged}" : $"crash report dropped, the request queue is full: {logged}");
     });
 
     protected override void OnHandlerFailed(NetInfo info, Exception e) =>
