@@ -47,7 +47,8 @@ public sealed record LaunchOptions
           --after SECONDS        game time of the screenshot (default 3)
           --headless             no window and no sound: run the game for --seconds of game time and exit
           --seconds N            game time of a headless run (default 10; with --autoplay, until the bot is done)
-          --autoplay NAME        hand the run to the autoplay bot NAME (the input is yours again when it is done)
+          --autoplay NAME        hand the run to the autoplay bot NAME (the input is yours again when it is done);
+                                 'all' plays every mini-game in turn, in the map's order
           --stop-at STAGE        let autoplay stop at STAGE
           --settings FILE        settings file to use instead of the one in the user's config folder
           --ad-server URL        base address of the ad servers (default: none, the game runs offline)

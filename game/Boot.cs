@@ -57,7 +57,7 @@ public static class Boot
     /// <summary>The bot lives beside the game scene, not in it, so that it outlasts every switch.</summary>
     public static AutoplayBot StartAutoplay(World world, string scene, string? stopAt)
     {
-        if (MiniGames.Find(scene) == null)
+        if (scene != AutoplayBot.All && MiniGames.Find(scene) == null)
             world.Log.Warning($"--autoplay {scene}: no such mini-game; known: {string.Join(", ", MiniGames.Names)}");
         var bot = world.CreateObject("Autoplay").AddComponent<AutoplayBot>();
         bot.scene = scene;

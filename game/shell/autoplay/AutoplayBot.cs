@@ -10,10 +10,15 @@ namespace Farm.Game.Shell;
 /// taps the mini-game's spot, runs the mini-game's script (<see cref="MiniGame.Autoplay"/>), and ends when the game
 /// is back on the map. Every stage the scene enters (<see cref="Main.StageEntered"/>) is logged with its game time;
 /// when the script comes to <see cref="stopAt"/> it stops touching, so that the stage can be looked at.
+/// Given <see cref="All"/> it plays every mini-game in turn, in the map's order, from the map back to the map each
+/// time: an attract mode for a shop window or a demo video.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
     public const string RoutineName = "Autoplay";
+    /// <summary>The scene name that asks for every mini-game in turn.</summary>
+    public const string All = "all";
+    const string TourRoutine = "AutoplayTour";
 
     /// <summary>The mini-game to play.</summary>
     public string scene = "";
@@ -31,6 +36,10 @@ public sealed class AutoplayBot : Component
     public float totalTime;
     /// <summary>Game time from the tap on the map to the return to the map.</summary>
     public float sceneTime;
+
+    /// <summary>With <see cref="All"/>: each mini-game as it was played, in order, with its game time from the tap on the map back to the map, or why it was not played to the end.</summary>
+    public readonly List<(string game, float time, string? failure)> played = new();
+    bool touring, tourDone;
 
     /// <summary>Raised with each stage's name as the scene enters it (after it is added to <see cref="reached"/>).</summary>
     public event Action<string>? StageReached;
@@ -51,7 +60,7 @@ public sealed class AutoplayBot : Component
     public static AutoplayBot? instance;
 
     /// <summary>Finished, stopped at its stage, or given up: it touches nothing more.</summary>
-    public bool IsDone => isFinished || isStopped || failure != null;
+    public bool IsDone => touring ? tourDone : isFinished || isStopped || failure != null;
 
     protected override void OnCreate()
     {
@@ -61,6 +70,16 @@ public sealed class AutoplayBot : Component
 
     protected override void OnStart()
     {
+        if (scene == All)
+        {
+            touring = true;
+            if (stopAt != null) World.Log.Warning($"autoplay: {All} plays every mini-game to its end; --stop-at {stopAt} is not used");
+            stopAt = null;
+            startedAt = Now;
+            Follow();
+            StartRoutine(TourRoutine, Tour());
+            return;
+        }
         game = MiniGames.Find(scene);
         if (game == null)
         {
@@ -113,6 +132,78 @@ public sealed class AutoplayBot : Component
         sceneTime = Now - tapAt;
         isFinished = true;
         World.Log.Info($"autoplay: {scene} played from the map back to the map in {sceneTime:0.0} s of game time ({totalTime:0.0} s since the bot started)");
+    }
+
+    // ---- every mini-game in turn ----
+
+    IEnumerator Tour()
+    {
+        yield return WaitForScene("menu");
+        var order = MapOrder();
+        if (MainCtl?.currentScene != "menu") { EndTour("the map never came"); yield break; }
+        foreach (var (next, onMap) in order)
+        {
+            if (!onMap) { played.Add((next.Name, 0, "no spot on the map")); World.Log.Warning($"autoplay: {next.Name} has no spot on the map"); continue; }
+            scene = next.Name;
+            game = next;
+            reached.Clear();
+            isFinished = isStopped = false;
+            failure = null;
+            float began = Now;
+            StartRoutine(RoutineName, Run(next));
+            while (IsRoutineRunning(RoutineName)) yield return 0f;
+            played.Add((next.Name, isFinished ? sceneTime : Now - began, isFinished ? null : failure ?? "stopped"));
+            if (isFinished) continue;
+            // A game the bot could not finish: back to the map by the back button, as a child would, and on.
+            yield return BackToMap();
+            if (MainCtl?.currentScene != "menu") { EndTour($"could not get back to the map after {next.Name}"); yield break; }
+        }
+        EndTour(null);
+    }
+
+    /// <summary>The registered mini-games, left to right as their spots lie on the map; those without a spot last.</summary>
+    List<(MiniGame game, bool onMap)> MapOrder()
+    {
+        var x = new Dictionary<string, float>();
+        foreach (var spot in FindAll<Btn>())
+            if (MiniGames.Find(spot.type) != null && !x.ContainsKey(spot.type)) x[spot.type] = Centre(spot).X;
+        return MiniGames.All
+            .Select(g => (game: g, onMap: x.ContainsKey(g.Name)))
+            .OrderBy(e => e.onMap ? 0 : 1).ThenBy(e => e.onMap ? x[e.game.Name] : 0)
+            .ToList();
+    }
+
+    IEnumerator BackToMap()
+    {
+        if (pressed) Release();
+        failure = null;
+        yield return WaitUntil(() => MainCtl is { isLoadingScreen: false } && C_Fader.mc_this?.Object.ActiveSelf != true, "the switch to end", 10);
+        var back = MainCtl?.gotoMenuBtn;
+        if (MainCtl?.currentScene != "menu" && back != null && back.ActiveInHierarchy)
+        {
+            yield return 0.5f;                       // the button pops in after a switch
+            yield return Tap(Centre(back));
+        }
+        failure = null;
+        yield return WaitForScene("menu", patience: 10);
+    }
+
+    void EndTour(string? why)
+    {
+        scene = All;
+        game = null;
+        totalTime = Now - startedAt;
+        int ok = played.Count(p => p.failure == null);
+        var failed = played.Where(p => p.failure != null).Select(p => $"{p.game} ({p.failure})").ToList();
+        if (why != null) failed.Add(why);
+        failure = failed.Count > 0 ? string.Join("; ", failed) : null;
+        isFinished = failure == null;
+        var log = World.Log;
+        log.Info($"autoplay: {All}: {ok} of {played.Count} mini-games played from the map back to the map in {totalTime:0.0} s of game time");
+        foreach (var p in played)
+            log.Info(p.failure == null ? $"autoplay: {All}:   {p.game,-8} {p.time,6:0.0} s" : $"autoplay: {All}:   {p.game,-8} not played to the end: {p.failure}");
+        if (failure != null) log.Warning($"autoplay: {All}: {failure}");
+        tourDone = true;
     }
 
     // ---- what a script calls ----
