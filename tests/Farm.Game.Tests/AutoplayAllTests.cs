@@ -4,13 +4,18 @@ namespace Farm.Game.Tests;
 
 public class AutoplayAllTests
 {
+    static (GameRun, AutoplayBot) BootTour()
+    {
+        var g = new GameRun(start: false);
+        Farm.Game.Boot.Start(g.World, new BootOptions { Language = 10, Autoplay = AutoplayBot.All });
+        return (g, AutoplayBot.instance!);
+    }
+
     [Fact]
     public void All_plays_every_mini_game_in_the_maps_order_from_the_map_back_to_the_map_each_time()
     {
-        var g = new GameRun(start: false);
+        var (g, bot) = BootTour();
         using var _ = g;
-        Farm.Game.Boot.Start(g.World, new BootOptions { Language = 10, Autoplay = AutoplayBot.All });
-        var bot = AutoplayBot.instance!;
         var scenes = new List<string>();
         Assert.True(g.Host.RunUntil(() => Main.instance != null, 1));
         g.Main.SceneSwitched += scenes.Add;
@@ -36,10 +41,8 @@ public class AutoplayAllTests
     [Fact]
     public void A_game_the_bot_cannot_finish_is_left_by_the_back_button_reported_and_the_tour_ends_on_the_map()
     {
-        var g = new GameRun(start: false);
+        var (g, bot) = BootTour();
         using var _ = g;
-        Farm.Game.Boot.Start(g.World, new BootOptions { Language = 10, Autoplay = AutoplayBot.All });
-        var bot = AutoplayBot.instance!;
         var first = MiniGames.All[0].Name;
         Assert.True(g.Host.RunUntil(() => bot.reached.Count > 0, 60));
         bot.patience = 0.01f;                       // it gives up at its next wait in the game
