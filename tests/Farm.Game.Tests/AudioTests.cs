@@ -109,4 +109,47 @@ public class AudioTests
         for (int i = 0; i < 6; i++) Audio.instance!.PlayBg("game");
         Assert.All(g.PlayedClips("bg").Skip(1), c => Assert.StartsWith("music/game_", c));
     }
+
+    [Fact]
+    public void The_music_steps_aside_by_eight_decibels_with_short_fades_while_a_voice_line_plays()
+    {
+        using var g = new GameRun();
+        var audio = Audio.instance!;
+        var bg = audio.bg!;
+        var voice = audio.voice!;
+        Assert.True(g.Host.RunUntil(() => g.Host.Now > 1.5f && !voice.IsPlaying && audio.duck == 1, 10));
+        Assert.Equal(Audio.MusicVolume, bg.Volume, 4);
+        float ducked = Audio.MusicVolume * MathF.Pow(10, -8 / 20f);
+
+        g.Audio.Clear();
+        audio.PlayVoice(5);
+        Assert.True(voice.Clip!.Length > 0.5f, "a line long enough to hear the duck");
+        g.Host.RunSeconds(Audio.DuckFadeDown + 0.05f);
+        Assert.Equal(ducked, bg.Volume, 3);
+        Assert.True(g.Host.RunUntil(() => !voice.IsPlaying, 10));
+        Assert.InRange(bg.Volume, ducked - 0.001f, ducked + 0.02f);   // down for the whole line (one step back up at most)
+        g.Host.RunSeconds(Audio.DuckFadeUp / 2);
+        Assert.InRange(bg.Volume, ducked + 0.05f, Audio.MusicVolume - 0.05f);   // coming back, not jumping
+        g.Host.RunSeconds(Audio.DuckFadeUp);
+        Assert.Equal(Audio.MusicVolume, bg.Volume, 4);
+
+        // Every change is a small step of a fade.
+        var levels = g.Audio.Events.Where(e => e.Kind == "volume" && e.Source == "bg").Select(e => e.Volume).ToList();
+        float biggest = levels.Zip(levels.Skip(1), (a, b) => MathF.Abs(b - a)).Max();
+        Assert.InRange(biggest, 0.001f, (Audio.MusicVolume - ducked) / (Audio.DuckFadeDown * 60) + 0.01f);
+    }
+
+    [Fact]
+    public void Music_switched_off_stays_silent_through_a_voice_line()
+    {
+        using var g = new GameRun();
+        var audio = Audio.instance!;
+        audio.SwitchMusic(false);
+        audio.PlayVoice(5);
+        g.Host.RunSeconds(0.5f);
+        Assert.Equal(0, audio.bg!.Volume);
+        Assert.True(g.Host.RunUntil(() => !audio.voice!.IsPlaying, 10));
+        g.Host.RunSeconds(1);
+        Assert.Equal(0, audio.bg!.Volume);
+    }
 }

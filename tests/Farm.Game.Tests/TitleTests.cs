@@ -121,7 +121,7 @@ public class TitleTests
             g.Host.Tap(g.At(music));
             Assert.Equal(on ? 1 : 0, store.GetInt(TamuSetting.mk_music, -1));
             Assert.Equal(on, Part(g, "musicBtn/musicBtnOn").ActiveSelf);
-            Assert.Equal(on ? 0.7f : 0, bg.Volume);
+            Assert.Equal(on ? Audio.MusicVolume : 0, Audio.instance.musicLevel);
             if (on) Assert.True(bg.IsPlaying);
         }
         Assert.Contains("music/cover", g.PlayedClips("bg"));

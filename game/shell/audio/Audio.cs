@@ -40,6 +40,17 @@ public sealed class Audio : Component
     public static bool m_isVoice = true;
     /// <summary>The track asked for last, started when music is switched back on.</summary>
     public string currentTrack = "";
+
+    /// <summary>The music's level when nothing is said, and how far it steps aside while a voice line plays.</summary>
+    public const float MusicVolume = 0.7f;
+    public const float DuckDecibels = -8f;
+    public static readonly float DuckGain = MathF.Pow(10, DuckDecibels / 20);
+    /// <summary>Short fades, so that the music makes room at once and comes back without a jump.</summary>
+    public const float DuckFadeDown = 0.12f, DuckFadeUp = 0.45f;
+    /// <summary>The music's level before ducking: 0.7, or 0 while music is off.</summary>
+    public float musicLevel = MusicVolume;
+    /// <summary>The present ducking factor, 1 when no line is said.</summary>
+    public float duck = 1;
     public static Audio? instance;
 
     /// <summary>Voice set by stored language number; any other language speaks English (set 1).</summary>
@@ -63,7 +74,8 @@ public sealed class Audio : Component
     {
         currentTrack = name;
         if (!m_isMusic || !isSound || bg == null) return;
-        bg.Volume = 0.7f;
+        musicLevel = MusicVolume;
+        ApplyMusicLevel();
         AudioClip? clip = name switch
         {
             "cover" => bgClipCover,
@@ -124,16 +136,36 @@ public sealed class Audio : Component
 
     public void StopMusic()
     {
-        if (bg != null) bg.Volume = 0;
+        musicLevel = 0;
+        ApplyMusicLevel();
         if (sound1 != null) sound1.Volume = 0;
         if (sound2 != null) sound2.Volume = 0;
     }
 
     public void PlayMusic()
     {
-        if (bg != null) bg.Volume = 0.7f;
+        musicLevel = MusicVolume;
+        ApplyMusicLevel();
         if (sound1 != null) sound1.Volume = 1;
         if (sound2 != null) sound2.Volume = 1;
+    }
+
+    /// <summary>The music makes room for a voice line while one plays, then comes back.</summary>
+    protected override void OnUpdate()
+    {
+        bool speaking = voice != null && voice.Volume > 0 && voice.IsPlaying;
+        float target = speaking ? DuckGain : 1;
+        if (duck == target) return;
+        float step = (1 - DuckGain) / (speaking ? DuckFadeDown : DuckFadeUp) * World.Time.DeltaTime;
+        duck = duck < target ? MathF.Min(target, duck + step) : MathF.Max(target, duck - step);
+        ApplyMusicLevel();
+    }
+
+    void ApplyMusicLevel()
+    {
+        if (bg == null) return;
+        float v = musicLevel * duck;
+        if (bg.Volume != v) bg.Volume = v;
     }
 
     /// <summary>Stores and applies the music switch; music switched on starts the present scene's track.</summary>
