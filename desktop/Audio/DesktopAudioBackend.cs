@@ -53,13 +53,18 @@ public sealed class DesktopAudioBackend : IAudioBackend
         try
         {
             // Opening the device happens on first use; a tiny silent effect makes it happen here.
-            using (var probe = new SoundEffect(new byte[256], 22050, AudioChannels.Mono))
-            using (var inst = probe.CreateInstance()) inst.Volume = 0;
+            AlsaMessages.Quietly(() =>
+            {
+                using (var probe = new SoundEffect(new byte[256], 22050, AudioChannels.Mono))
+                using (var inst = probe.CreateInstance()) inst.Volume = 0;
+                return 0;
+            });
             return new DesktopAudioBackend(log, assetRoot);
         }
         catch (Exception e)
         {
-            log.Warning($"no sound device ({e.GetType().Name}: {e.Message}); playing without sound");
+            // The library's own message points at console lines that are no longer printed.
+            log.Warning($"no sound device ({e.GetType().Name}); playing without sound");
             return new SilentAudioBackend();
         }
     }

@@ -21,6 +21,7 @@ from multiprocessing import Pool
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from synth import SVF, write_wav_stereo  # noqa: E402
+from loudness import MUSIC_LUFS, gain_to  # noqa: E402
 
 SR = 44100
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets", "audio", "music")
@@ -405,6 +406,9 @@ TRACKS = {
 
 def build(name):
     left, right = render(TRACKS[name])
+    # every track at the music's loudness, well under the voices and the effects
+    g = 10 ** (gain_to([left, right], SR, MUSIC_LUFS) / 20)
+    left, right = [v * g for v in left], [v * g for v in right]
     os.makedirs(OUT, exist_ok=True)
     with tempfile.TemporaryDirectory() as tmp:
         wav = os.path.join(tmp, name + ".wav")

@@ -4,7 +4,8 @@
     python3 tools/audio/make_sfx.py            # all effects
     python3 tools/audio/make_sfx.py 16 47      # only these indices
 
-Each effect is seeded with its own index, so the files are the same on every run.
+Each effect is seeded with its own index, so the files are the same on every run. Every effect is brought to
+the same integrated loudness (loudness.py), below the voices and above the music.
 Looped effects are built so that their last sample runs straight into the first.
 """
 import math
@@ -15,6 +16,7 @@ from multiprocessing import Pool
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from synth import *  # noqa: E402,F401,F403
+from loudness import EFFECT_LUFS, gain_to  # noqa: E402
 
 SR = 22050
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets", "audio", "sfx")
@@ -673,38 +675,72 @@ def milking(rng):
 
 @effect(3, loop=True)
 def shower(rng):
+    """Water from a shower head: a hiss of many jets, the patter of drops on skin and mud, a few gurgles."""
     L = N(2.0)
-    out = bed(rng, L, lambda s, n: highpass(lowpass(s, 3200, SR), 350, SR), 0.3)
-    out = scale(out, 0.6)
-    for _ in range(26):
-        mix_into(out, bloop(rng.uniform(600, 1100), rng.uniform(1300, 2200), 0.08, 0.02),
-                 rng.randrange(L), rng.uniform(0.08, 0.2), wrap=True)
+    hiss = bed(rng, L, lambda s, n: highpass(lowpass(s, 7000, SR), 1800, SR), 0.3)
+    out = scale(hiss, 0.35)
+    # a slow swell, as the stream sways
+    out = mul(out, [0.8 + 0.2 * math.sin(TAU * i / L) for i in range(L)])
+    body = bed(rng, L, lambda s, n: bandpass(s, 650, SR, 0.7), 0.3)
+    mix_into(out, body, gain=0.25)
+    patter = bed(rng, L, lambda s, n: bandpass(crackle(n, rng, 2600, SR), 2400, SR, 0.9), 0.2)
+    mix_into(out, patter, gain=0.9)
+    for _ in range(18):
+        mix_into(out, bloop(rng.uniform(500, 900), rng.uniform(1100, 1900), rng.uniform(0.05, 0.09), 0.02),
+                 rng.randrange(L), rng.uniform(0.05, 0.14), wrap=True)
     return out, L
+
+
+def grain(n, rng, rate, depth):
+    """A slow random tremble of the level (rate in Hz): what makes rubbing rough rather than smooth."""
+    g = lowpass(noise(n, rng), rate, SR)
+    p = max(1e-6, peak(g))
+    return [1.0 - depth + depth * abs(v) / p for v in g]
+
+
+def stroke_env(n, rise=0.3):
+    """One stroke of a hand: in quickly, a moment at full pressure, out more slowly."""
+    return curve([(0, 0), (rise * n / SR, 1.0), (0.6 * n / SR, 0.85), (n / SR, 0)], n, SR)
 
 
 @effect(8, loop=True)
 def sponge(rng):
+    """A wet sponge rubbed on a pig: swishing strokes of wet noise, squelches where a stroke turns, foam fizzing."""
     L = N(1.6)
-    out = scale(bed(rng, L, lambda s, n: bandpass(s, 1400, SR, 0.8), 0.3), 0.12)
-    foam = bed(rng, L, lambda s, n: bandpass(crackle(n, rng, 1800, SR), 3000, SR, 1.0), 0.2)
-    mix_into(out, foam, gain=0.35)
-    for k, t in enumerate((0.05, 0.55, 1.05)):
-        d = rng.uniform(0.13, 0.18)
+    out = zeros(L)
+    for k, t in enumerate((0.0, 0.54, 1.08)):
+        d = rng.uniform(0.42, 0.5)
         n = N(d)
-        base = curve([(0, 950), (d * 0.4, 1320 + 60 * k), (d, 1120)], n, SR)
-        wob = [1.0 + 0.03 * math.sin(TAU * 32 * i / SR) for i in range(n)]
-        sq = glide_sine(n, SR, mul(base, wob), ((1, 1.0), (2, 0.18), (3, 0.05)))
-        mix_into(out, mul(sq, env_bell(n)), N(t), 0.55, wrap=True)
+        wet = mix_into(lowpass(noise(n, rng), 2600, SR), noise(n, rng), gain=0.15)
+        sweep = curve([(0, 650), (d * 0.45, 1500 + 120 * k), (d, 850)], n, SR)
+        sw = SVF(SR).run(wet, sweep, 1.3, "band")
+        sw = mul(mul(sw, stroke_env(n)), grain(n, rng, 45, 0.5))
+        mix_into(out, sw, N(t), 1.0, wrap=True)
+        # the squelch of the sponge pressed at the turn: a short resonant gulp
+        m = N(0.07)
+        sq = SVF(SR).run(noise(m, rng), curve([(0, 380), (0.07, 1150)], m, SR), 7.0, "band")
+        mix_into(out, mul(sq, env_ad(m, SR, 0.004, 0.022)), N(t + d * 0.85), 0.55, wrap=True)
+    foam = bed(rng, L, lambda s, n: bandpass(crackle(n, rng, 3200, SR), 3600, SR, 1.2), 0.2)
+    mix_into(out, foam, gain=0.55)
+    for _ in range(22):
+        mix_into(out, bloop(rng.uniform(1800, 2600), rng.uniform(3200, 4400), 0.025, 0.006),
+                 rng.randrange(L), rng.uniform(0.04, 0.1), wrap=True)
     return out, L
 
 
 @effect(9, loop=True)
 def stream(rng):
+    """Pouring from a can: a rushing column of water, the splash where it lands, bubbles rising in the pool."""
     L = N(2.0)
-    out = bed(rng, L, lambda s, n: bandpass(lowpass(s, 2500, SR), 900, SR, 0.6), 0.3)
-    for _ in range(40):
-        mix_into(out, bloop(rng.uniform(300, 600), rng.uniform(700, 1300), 0.09, 0.025),
-                 rng.randrange(L), rng.uniform(0.1, 0.3), wrap=True)
+    rush = bed(rng, L, lambda s, n: SVF(SR).run(s, [900 + 250 * math.sin(TAU * 3 * i / n) for i in range(n)], 0.9, "band"), 0.3)
+    out = mul(rush, grain(L, rng, 12, 0.35))
+    splash_bed = bed(rng, L, lambda s, n: highpass(lowpass(s, 5500, SR), 1500, SR), 0.3)
+    mix_into(out, splash_bed, gain=0.3)
+    gurgle = bed(rng, L, lambda s, n: bandpass(crackle(n, rng, 700, SR), 1300, SR, 2.0), 0.2)
+    mix_into(out, gurgle, gain=1.2)
+    for _ in range(34):
+        mix_into(out, bloop(rng.uniform(280, 550), rng.uniform(650, 1250), rng.uniform(0.07, 0.12), 0.025),
+                 rng.randrange(L), rng.uniform(0.1, 0.28), wrap=True)
     return out, L
 
 
@@ -721,13 +757,24 @@ def pond(rng):
     return out, L
 
 
-def buzz(rng, L_s, f_mean, wander, forms, rates):
+def buzz(rng, L_s, f_mean, wander, forms, rates, wing_noise=0.35):
     """Insect wing buzz, exactly periodic over the loop: f_mean * L is a whole
-    number of cycles and every modulation fits a whole number of times."""
+    number of cycles and every modulation fits a whole number of times. Two
+    slightly detuned layers beat against each other, and the air the wings push
+    is noise pulsed at the wing rate."""
     L = N(L_s)
     f0 = [f_mean * (1.0 + sum(w * math.sin(TAU * r * i / L + p) for w, r, p in wander)) for i in range(L)]
-    # integrate to check the phase comes back: the modulations integrate to 0
     s = voice(L, SR, f0, forms, tilt=0.6, max_freq=4200, jitter=0.0, rng=None)
+    # the second layer: one cycle more over the loop, so it stays periodic
+    f1 = [f * (1.0 + 1.0 / (f_mean * L_s)) for f in f0]
+    mix_into(s, voice(L, SR, f1, forms, tilt=0.8, max_freq=3000, jitter=0.0, rng=None), gain=0.45)
+    # wing air: noise gated by the wing beat (a pulse per cycle of the fundamental)
+    phase, pulses = 0.0, [0.0] * L
+    for i in range(L):
+        phase = (phase + f0[i] / SR) % 1.0
+        pulses[i] = max(0.0, math.cos(TAU * phase)) ** 6
+    air = circular_filter(mul(noise(L, rng), pulses), lambda x: bandpass(x, 2200, SR, 0.8), warm=N(0.3))
+    mix_into(s, air, gain=wing_noise * peak(s) / max(1e-6, peak(air)))
     am = [0.75 + 0.25 * math.sin(TAU * r * i / L) for r in rates for i in range(L)][:L]
     return mul(s, am), L
 
@@ -814,14 +861,21 @@ def tractor(rng):
 
 @effect(45, loop=True)
 def rag(rng):
+    """A dry cloth rubbed to and fro: the scratch of the fibres, the soft push of the cloth, a pitch of its own each way."""
     L = N(1.6)
     out = zeros(L)
     for k in range(4):
-        d = 0.42
+        d = rng.uniform(0.36, 0.42)
         n = N(d)
-        fc = 1000 if k % 2 == 0 else 1400
-        sw = mul(bandpass(noise(n, rng), fc, SR, 1.1), env_bell(n))
-        mix_into(out, sw, k * L // 4, 1.0, wrap=True)
+        fc = 1500 if k % 2 == 0 else 2100
+        fibres = highpass(lowpass(crackle(n, rng, 5200, SR), 6000, SR), 700, SR)
+        cloth = SVF(SR).run(noise(n, rng), curve([(0, fc * 0.8), (d, fc * 1.15)], n, SR), 0.8, "band")
+        sw = mix_into(scale(cloth, 0.6), fibres, gain=1.4)
+        sw = mul(mul(sw, stroke_env(n, 0.25)), grain(n, rng, 30, 0.45))
+        mix_into(out, sw, k * L // 4, 1.0 if k % 2 == 0 else 0.85, wrap=True)
+        m = N(0.09)
+        push = mul(lowpass(noise(m, rng), 320, SR), env_ad(m, SR, 0.01, 0.03))
+        mix_into(out, push, k * L // 4, 0.6, wrap=True)
     return out, L
 
 
@@ -850,7 +904,7 @@ def build(idx):
         sig = fn(rng)
         sig = soften(sig, SR)
         sig = fade(sig, 0.002, 0.02, SR)
-    sig = normalize(sig, -6.0)
+    sig = scale(sig, 10 ** (gain_to([sig], SR, EFFECT_LUFS) / 20))
     path = os.path.join(OUT, "sfx_%02d.wav" % idx)
     write_wav(path, sig, SR)
     return idx, len(sig) / SR, looped
