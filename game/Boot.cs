@@ -37,10 +37,16 @@ public static class Boot
         {
             var main = GameScene.Build(w, options.MouseMode);
             // The bot starts on the map, as a child who has chosen to play would.
-            main.firstScene = gameScene ? options.Scene! : options.Autoplay != null ? "menu" : "cover";
+            main.firstScene = gameScene ? options.Scene! : options.Autoplay is { } bot && bot != SettingsTour.Name ? "menu" : "cover";
         });
         world.Scenes.LoadNow(FirstScene(options, gameScene));
-        if (options.Autoplay != null) StartAutoplay(world, options.Autoplay, options.StopAt);
+        if (options.Autoplay == SettingsTour.Name)
+        {
+            var tour = world.CreateObject("SettingsTour").AddComponent<SettingsTour>();
+            tour.stopAt = options.StopAt;
+            tour.mouseMode = options.MouseMode;
+        }
+        else if (options.Autoplay != null) StartAutoplay(world, options.Autoplay, options.StopAt);
     }
 
     /// <summary>The name by which <c>--scene</c> opens the settings screen.</summary>
@@ -48,7 +54,7 @@ public static class Boot
 
     static int FirstScene(BootOptions options, bool gameScene)
     {
-        if (options.Scene == SettingsSceneName) return TamuSetting.SceneIndex;
+        if (options.Scene == SettingsSceneName || options.Autoplay == SettingsTour.Name) return TamuSetting.SceneIndex;
         // A scene asked for by name, or the bot, wants the game at once.
         if (gameScene || options.Autoplay != null || !options.Preloader) return GameScene.BuildIndex;
         return TamuPreloader.SceneIndex;

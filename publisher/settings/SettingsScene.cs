@@ -94,12 +94,12 @@ public static class SettingsScene
         Ui.Picture(body, "card", "settings/card_main", 0, -0.1f, 0);
         Word(body, "title", SettingsTexts.Title, 0.13f, Ink, 0, 0.7f);
 
-        Ui.Picture(body, "iconMusic", "settings/icon_music", -1.22f, 0.36f, -0.02f);
-        Word(body, "textMusic", SettingsTexts.Music, 0.1f, Ink, -0.76f, 0.36f);
-        view.mc_butMusic = Switch(body, "butMusic", EButtonType.Music, -0.26f, 0.36f);
-        Ui.Picture(body, "iconSound", "settings/icon_sound", 0.3f, 0.36f, -0.02f);
-        Word(body, "textSound", SettingsTexts.Sound, 0.1f, Ink, 0.76f, 0.36f);
-        view.mc_butSound = Switch(body, "butSound", EButtonType.Sound, 1.24f, 0.36f);
+        Ui.Picture(body, "iconMusic", "settings/icon_music", -1.26f, 0.36f, -0.02f);
+        Word(body, "textMusic", SettingsTexts.Music, 0.1f, Ink, -0.82f, 0.36f);
+        view.mc_butMusic = Switch(body, "butMusic", EButtonType.Music, -0.34f, 0.36f);
+        Ui.Picture(body, "iconSound", "settings/icon_sound", 0.24f, 0.36f, -0.02f);
+        Word(body, "textSound", SettingsTexts.Sound, 0.1f, Ink, 0.68f, 0.36f);
+        view.mc_butSound = Switch(body, "butSound", EButtonType.Sound, 1.16f, 0.36f);
 
         var language = TextButton(body, "butLanguage", EButtonType.Language, SettingsTexts.Language, 0, -0.04f, Blue);
         language.Object.Find("text")!.LocalPosition = new Vector3(-0.14f, 0.01f, -0.02f);
@@ -205,7 +205,7 @@ public static class SettingsScene
         view.mh_textScroll = Ui.Label(body, "text", "", 0.07f, Color.FromHex("#33404D"), 0, -1, -0.1f, 3.4f, TextAlign.Left);
         var link = Ui.Node(body, "link", 0, -1.5f, -0.2f);
         view.mh_transScrollLink = link;
-        view.mh_textScrollLink = Ui.Label(link, "text", "", 0.08f, Color.FromHex("#1F6FD1"), 0, 0, 0);
+        view.mh_textScrollLink = Ui.Label(link, "text", "", 0.08f, ViewPolicyAndTerms.LinkColor, 0, 0, 0);
         Control<Button>(link, EButtonType.ToLinkPolicyAndTerms, 2.4f, 0.16f);
         return view;
     }

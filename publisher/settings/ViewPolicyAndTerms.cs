@@ -27,6 +27,7 @@ public sealed class ViewPolicyAndTerms : AViewOthers
     public const float TopPadding = 0.36f;
     /// <summary>Lines longer than this are hard to follow on very wide windows.</summary>
     public const float MaxTextWidth = 3.6f;
+    public static readonly Color LinkColor = Color.FromHex("#1F6FD1"), LinkOffColor = Color.FromHex("#8A96A3");
     const float ScrollStart = 0.021f, ScrollSpeed = 1.34f, LinkStopY = -0.55f, BodyTopY = 1;
 
     public override void Init()
@@ -65,7 +66,13 @@ public sealed class ViewPolicyAndTerms : AViewOthers
     {
         if (mh_sprFon != null) mh_sprFon.Alpha = 0;
         if (mh_textScrollLink != null)
+        {
             mh_textScrollLink.Text = SettingsTexts.Get(me_buttonType == EButtonType.Terms ? SettingsTexts.TermsLink : SettingsTexts.PrivacyLink);
+            // Without a web site for this build the link has nowhere to go.
+            bool site = !string.IsNullOrEmpty(TamuAds._get?._urlYourSite);
+            mh_textScrollLink.Color = site ? LinkColor : LinkOffColor;
+            if (mh_transScrollLink?.GetComponent<BoxCollider2D>() is { } c) c.Enabled = site;
+        }
         if (mh_textTitle != null)
             mh_textTitle.Text = SettingsTexts.Get(me_buttonType == EButtonType.Terms ? SettingsTexts.Terms : SettingsTexts.Privacy);
         base.Show();

@@ -261,3 +261,18 @@ public class SettingsScreenTests
                 Assert.True(File.Exists(Path.Combine(g.World.Resources.Root, Documents.PathFor(type, id) + ".txt")), $"{type} {id}");
     }
 }
+
+public class SettingsTourTests
+{
+    [Fact]
+    public void The_tour_walks_every_view_by_touch_and_leaves_for_the_game()
+    {
+        using var g = new GameRun(start: false, mouseMode: false);
+        Boot.Start(g.World, new BootOptions { MouseMode = false, Autoplay = SettingsTour.Name, Language = 10 });
+        Assert.Equal(TamuSetting.SceneIndex, g.World.Scenes.Current);
+        var tour = g.World.Roots.Single(r => r.Name == "SettingsTour").GetComponent<SettingsTour>()!;
+        Assert.True(g.Host.RunUntil(() => tour.isFinished, 20), "tour reached only " + string.Join(", ", tour.reached));
+        Assert.Equal(SettingsTour.Stages, tour.reached);
+        Assert.True(g.Host.RunUntil(() => g.World.Scenes.Current == GameScene.BuildIndex && Main.instance is { IsAlive: true, currentScene: "cover" }, 3), "the tour did not end on the title");
+    }
+}
