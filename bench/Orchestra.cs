@@ -101,8 +101,8 @@ static class Orchestra
 
     static List<Measure> StartUp(int rounds, string png)
     {
-        var first = new Measure("time to first frame, ms", "<= 800 ms and <= 2.5x", (f, b) => f <= 800 && f <= 2.5 * b);
-        var complete = new Measure("time to first complete frame, ms", "<= 800 ms and <= 2.5x", (f, b) => f <= 800 && f <= 2.5 * b);
+        var first = new Measure("time to first frame (the preloader), ms", "<= 800 ms and <= 2.5x", (f, b) => f <= 800 && f <= 2.5 * b);
+        var complete = new Measure("time to first complete frame (the preloader), ms", "<= 800 ms and <= 2.5x", (f, b) => f <= 800 && f <= 2.5 * b);
         for (int r = 0; r < rounds; r++)
         {
             var settings = Path.Combine(Path.GetTempPath(), $"farm-bench-{Environment.ProcessId}-settings.json");

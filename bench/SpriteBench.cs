@@ -81,7 +81,7 @@ namespace Farm.Bench
             var log = new ConsoleLog { Writer = Console.Error, Minimum = LogLevel.Warning };
             Console.WriteLine($"per-frame cost at {Width}x{Height} into a render target, {GraphicsDevice.Adapter.Description}; {rounds} rounds, engine and bare loop in turn");
 
-            var shell = MeasureEngine("shell (Boot.Start)", log, w => Boot.Start(w, new BootOptions()), settleSeconds: 5);
+            var shell = MeasureEngine("shell (Boot.Start)", log, w => Boot.Start(w, new BootOptions { Preloader = false }), settleSeconds: 5);
             var stage = MeasureEngine("farm stage (art demo)", log, StageScene.Build, settleSeconds: 2);
             foreach (int n in counts)
             {
