@@ -91,6 +91,8 @@ public sealed class AdsObjectTests(StandIn server)
         rig.Seconds(2);
         Assert.False(finished);
         Assert.False(rig.Layer.BannerShown);
+        Assert.True(rig.Layer.StripShown);       // asked for by the settings, but with no banner nothing is drawn
+        Assert.False(rig.Layer.StripDrawn);
         Assert.False(rig.Layer.FullShown);
         Assert.DoesNotContain(rig.Calls, c => c.Class.Contains("exampleNetworks"));
         Assert.Empty(rig.Log.Messages(LogLevel.Error));

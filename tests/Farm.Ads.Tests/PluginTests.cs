@@ -20,7 +20,7 @@ public sealed class PluginTests(StandIn server)
     {
         using var rig = new AdsRig(server);
         Assert.True(rig.Until(() => rig.Layer.BannerShown, 3));
-        Assert.True(rig.Layer.StripShown);
+        Assert.True(rig.Layer.StripDrawn);
         Assert.Equal(new Color(1, 0.968627453f, 0.878431380f, 1), rig.Layer.StripColor);
         var ad = rig.Received("ad").First(r => r.Field("format") == "banner");
         Assert.Equal("admob", ad.Field("network"));
@@ -33,7 +33,7 @@ public sealed class PluginTests(StandIn server)
         rig.Ads.BannerHide();
         rig.Ads.BackgroundSet(false);
         Assert.False(rig.Layer.BannerShown);
-        Assert.False(rig.Layer.StripShown);
+        Assert.False(rig.Layer.StripDrawn);
         rig.Ads.BannerShow();
         rig.Ads.BackgroundSet(true);
         Assert.True(rig.Layer.BannerShown);

@@ -32,7 +32,7 @@ public sealed partial class AdEndpoints
     public sealed record Decision(bool Fill, int DelayMs, int Code, string Creative, string Click, string Title, int Stars, string Id);
 
     /// <summary>What the endpoint answers for one request; null when network or format are unknown.</summary>
-    public Decision? Decide(string network, string format, int level)
+    public Decision? Decide(string network, string format, int level, string unit = "")
     {
         if (Array.IndexOf(Formats, format) < 0 || !NameRegex().IsMatch(network)) return null;
         var ads = JsonNode.Parse(answers.Ads) as JsonObject ?? new JsonObject();
@@ -47,7 +47,9 @@ public sealed partial class AdEndpoints
         int n;
         lock (gate) { fills = random.NextDouble() < fill; n = ++served; }
         if (!fills || names.Length == 0) return new Decision(false, delay, code, "", "", "", 0, "");
-        var creative = names[(n - 1) % names.Length];
+        // An offer names its picture ("zoo"); any other ad takes the next creative in turn.
+        var creative = unit.Length > 0 && names.FirstOrDefault(c => c.Contains(unit, StringComparison.OrdinalIgnoreCase)) is { } named
+            ? named : names[(n - 1) % names.Length];
         var click = (cfg["click"] ?? ads["click"])?.GetValue<string>() ?? "";
         var title = Str((cfg["titles"] as JsonObject)?[creative]) ?? Str((ads["titles"] as JsonObject)?[creative]) ?? "";
         return new Decision(true, delay, 0, "/creative/" + creative, click, title, 4, $"{network}-{format}-{n}");

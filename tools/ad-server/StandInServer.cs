@@ -158,7 +158,7 @@ public sealed class StandInServer : IAsyncDisposable
         var fields = new List<KeyValuePair<string, string>> { new("network", network), new("format", format), new("level", level.ToString()) };
         if (q["unit"].ToString() is { Length: > 0 } unit) fields.Add(new("unit", unit));
         var (fault, _) = Faults.TakeWithRelease(ctx.Request.Path.Value ?? "");
-        var d = Ads.Decide(network, format, level);
+        var d = Ads.Decide(network, format, level, q["unit"].ToString());
         fields.Add(new("answer", d == null ? "unknown" : d.Fill ? d.Id : "nofill " + d.Code));
         Requests.Add("GET", ctx.Request.Path.Value ?? "", "ad", "", false, null, fields, fault == FaultMode.None ? "" : fault.ToString());
         if (fault == FaultMode.Down) { ctx.Abort(); return; }

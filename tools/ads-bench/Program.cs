@@ -3,7 +3,8 @@ using Farm.AdServer;
 using Farm.Engine;
 using Farm.Publisher.Ads;
 
-// How fast the ad layer forms and sends requests to the stand-in on loopback, and what a full queue holds.
+// How fast the ad layer forms and sends requests to the stand-in on loopback, what a full queue holds, and what
+// the ad layer costs each frame, idle and with a banner shown.
 // Usage: dotnet run -c Release --project tools/ads-bench [-- --ad-server URL]  (default: an in-process stand-in)
 
 namespace Farm.AdsBench;
@@ -40,6 +41,7 @@ public static class Program
             Direct(url, 5_000, batch: 32);
             Queued(url, 2_000);
             QueueMemory();
+            AdLayerFrames.Run(server, url);
         }
         finally
         {

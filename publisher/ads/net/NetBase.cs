@@ -55,6 +55,8 @@ public abstract class NetBase
     /// </summary>
     public bool WaitForInFlight(TimeSpan timeout)
     {
+        // Nothing on its way is the usual case; a headless host asks every frame.
+        if (inFlight.IsEmpty) return true;
         var tasks = inFlight.Values.ToArray();
         if (tasks.Length == 0) return true;
         try { return Task.WaitAll(tasks, timeout); }

@@ -21,7 +21,9 @@ public sealed class AdLayer : Component
     EGravity stripGravity = EGravity.BOTTOM, bannerGravity = EGravity.BOTTOM, gameTopGravity = EGravity.BOTTOM_LEFT;
     Vector2 bannerSize = new(BannerWidth, BannerHeight);
 
+    /// <summary>The strip was asked for (it is drawn only while a banner is on screen).</summary>
     public bool StripShown => stripShown;
+    public bool StripDrawn => strip.ActiveSelf;
     public bool BannerShown => banner.ActiveSelf;
     public bool GameTopShown => gameTop.ActiveSelf;
     public bool FullShown => full.ActiveSelf;
@@ -82,7 +84,7 @@ public sealed class AdLayer : Component
         strip.LocalPosition = new Vector3(0, EdgeY(stripGravity, BannerHeight), ZStrip);
         stripRen.Size = new Vector2(lastWidth + 0.02f, BannerHeight);
         banner.LocalPosition = At(bannerGravity, bannerSize, ZBanner);
-        gameTop.LocalPosition = At(gameTopGravity, GameTopSize, ZGameTop);
+        gameTop.LocalPosition = GameTopAt(gameTopGravity);
         var blocker = full.Find("blocker")?.GetComponent<SpriteRenderer>();
         if (blocker != null) blocker.Size = new Vector2(lastWidth + 0.02f, 2.52f);
         foreach (var o in new[] { full, dialog, gate })
@@ -107,7 +109,14 @@ public sealed class AdLayer : Component
     public void SetStrip(bool show)
     {
         stripShown = show;
-        strip.SetActive(show);
+        UpdateStrip();
+    }
+
+    // With no banner there is nothing to back: an empty strip would only cover the game.
+    void UpdateStrip()
+    {
+        strip.SetActive(stripShown && banner.ActiveSelf && banner.ChildCount > 0);
+        gameTop.LocalPosition = GameTopAt(gameTopGravity);
     }
 
     public void SetStripColor(Color c) => stripRen.Color = c.WithAlpha(1);
@@ -128,12 +137,13 @@ public sealed class AdLayer : Component
         Button(pic, bannerSize, onClick);
         banner.LocalPosition = At(g, bannerSize, ZBanner);
         banner.SetActive(true);
+        UpdateStrip();
     }
 
     public void SetBannerGravity(EGravity g) { bannerGravity = g; banner.LocalPosition = At(g, bannerSize, ZBanner); }
-    public void HideBanner() => banner.SetActive(false);
-    public void UnhideBanner() { if (banner.ChildCount > 0) banner.SetActive(true); }
-    public void RemoveBanner() { Clear(banner); banner.SetActive(false); }
+    public void HideBanner() { banner.SetActive(false); UpdateStrip(); }
+    public void UnhideBanner() { if (banner.ChildCount > 0) banner.SetActive(true); UpdateStrip(); }
+    public void RemoveBanner() { Clear(banner); banner.SetActive(false); UpdateStrip(); }
 
     // ---- game-top strip ----
     static readonly Vector2 GameTopSize = new(1.5f, 0.34f);
@@ -153,11 +163,19 @@ public sealed class AdLayer : Component
             s.LocalPosition = new Vector3(-0.15f + i * 0.11f, -0.08f, -0.01f);
             if (s.GetComponent<SpriteRenderer>() is { } r && i >= stars) r.Color = new Color(0.6f, 0.6f, 0.6f, 0.5f);
         }
-        gameTop.LocalPosition = At(g, GameTopSize, ZGameTop);
+        gameTop.LocalPosition = GameTopAt(g);
         gameTop.SetActive(true);
     }
 
-    public void SetGameTopGravity(EGravity g) { gameTopGravity = g; gameTop.LocalPosition = At(g, GameTopSize, ZGameTop); }
+    public void SetGameTopGravity(EGravity g) { gameTopGravity = g; gameTop.LocalPosition = GameTopAt(g); }
+
+    /// <summary>The offers sit beside the banner's strip, never on it: on the strip's edge they move in by its height.</summary>
+    Vector3 GameTopAt(EGravity g)
+    {
+        var p = At(g, GameTopSize, ZGameTop);
+        if (strip.ActiveSelf && IsTop(g) == IsTop(stripGravity)) p.Y += IsTop(g) ? -BannerHeight : BannerHeight;
+        return p;
+    }
     public void HideGameTop() => gameTop.SetActive(false);
     public void UnhideGameTop() { if (gameTop.ChildCount > 0) gameTop.SetActive(true); }
     public void RemoveGameTop() { Clear(gameTop); gameTop.SetActive(false); }
@@ -174,13 +192,10 @@ public sealed class AdLayer : Component
         var size = Fit(creative, lastWidth - 0.3f, 2.1f);
         var pic = Picture(full, "creative", creative, size, -0.01f);
         Button(pic, size, onClick);
-        var count = Text(full, "countdown", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.16f, Color.White, 0);
+        var badge = Sprite(full, "badge", "ads/badge", new Vector2(0.3f, 0.3f), -0.02f);
+        badge.LocalPosition = new Vector3(HalfW - 0.22f, HalfH - 0.2f, -0.02f);
+        var count = Text(full, "countdown", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.14f, new Color(0.15f, 0.44f, 0.62f), 0);
         count.Object.LocalPosition = new Vector3(HalfW - 0.22f, HalfH - 0.2f, -0.03f);
-        if (isReward)
-        {
-            var note = Text(full, "note", "", 0.09f, Color.White, 0);
-            note.Object.LocalPosition = new Vector3(0, -HalfH + 0.1f, -0.03f);
-        }
         full.SetActive(true);
         StopRoutine("FullCountdown");
         StartRoutine("FullCountdown", Countdown(count, seconds, onRewarded, onClosed));
@@ -194,6 +209,7 @@ public sealed class AdLayer : Component
             yield return 1f;
         }
         label.Drawing = false;
+        if (full.Find("badge") is { } b) b.SetActive(false);
         onRewarded?.Invoke();
         var close = Sprite(full, "close", "ads/close", new Vector2(0.26f, 0.26f), -0.04f);
         close.LocalPosition = new Vector3(HalfW - 0.22f, HalfH - 0.2f, -0.04f);
@@ -211,9 +227,13 @@ public sealed class AdLayer : Component
         Clear(dialog);
         Blocker(dialog, new Color(0, 0, 0, 0.45f));
         Rounded(dialog, "panel", "ads/panel", new Vector2(2.6f, 1.7f), -0.01f);
-        if (icon.Length > 0) Sprite(dialog, "icon", icon, new Vector2(0.42f, 0.42f), -0.02f).LocalPosition = new Vector3(0, 0.5f, -0.02f);
+        if (icon.Length > 0)
+        {
+            var art = World.Resources.LoadSprite(icon);
+            Picture(dialog, "icon", art, Fit(art, 0.9f, 0.42f), -0.02f).LocalPosition = new Vector3(0, 0.5f, -0.02f);
+        }
         Text(dialog, "title", title, 0.13f, new Color(0.35f, 0.22f, 0.1f), 2.3f).Object.LocalPosition = new Vector3(0, 0.12f, -0.02f);
-        float w = 0.72f, gap = 0.1f, x0 = -(buttons.Count * w + (buttons.Count - 1) * gap) / 2 + w / 2;
+        float w = buttons.Count > 2 ? 0.64f : 0.72f, gap = 0.1f, x0 = -(buttons.Count * w + (buttons.Count - 1) * gap) / 2 + w / 2;
         for (int i = 0; i < buttons.Count; i++)
         {
             var b = buttons[i];

@@ -50,7 +50,7 @@ public abstract class ExampleUnit
         var baseUrl = BuildConfig._URL_AD_NETWORK(Network);
         var network = EAdNetworkType.GetString(Network);
         LastRequest = $"{network}/{Format}@{priceOrRule}";
-        var arg = unitOrJson ?? "";
+        var arg = UnitOf(unitOrJson ?? "");
         plugin.Thread.Run(() => CreativeLoader.LoadAsync(baseUrl, network, Format, arg, priceOrRule, CancellationToken.None),
             c =>
             {
@@ -69,6 +69,9 @@ public abstract class ExampleUnit
     }
 
     protected virtual void OnLoadStarting(string unitOrJson) { }
+
+    /// <summary>What the endpoint is told about the wanted ad: the unit id, or for an offer its picture's name.</summary>
+    protected virtual string UnitOf(string unitOrJson) => unitOrJson;
 
     public void Show(int value)
     {
@@ -149,7 +152,7 @@ public sealed class ExampleReward : ExampleUnit
 
 public sealed class ExampleGameTop : ExampleUnit
 {
-    string title = "";
+    string title = "", image = "";
     int stars;
     public ExampleGameTop(World w, IOnExampleAdUnit l, EAdNetworkType.E n, EGravity g) : base(w, l, n, g) { }
     protected override string Format => "gametop";
@@ -157,7 +160,7 @@ public sealed class ExampleGameTop : ExampleUnit
     /// <summary>The offer's title and stars come with the rule ({"C":…,"I":…,"T":…,"R":…}).</summary>
     protected override void OnLoadStarting(string json)
     {
-        title = ""; stars = 0;
+        title = ""; image = ""; stars = 0;
         if (!json.StartsWith('{')) return;
         try
         {
@@ -165,9 +168,12 @@ public sealed class ExampleGameTop : ExampleUnit
             var o = d.RootElement;
             if (o.TryGetProperty("T", out var t) && t.ValueKind == JsonValueKind.String) title = t.GetString() ?? "";
             if (o.TryGetProperty("R", out var r) && r.TryGetInt32(out var s)) stars = Math.Clamp(s, 0, 5);
+            if (o.TryGetProperty("I", out var i) && i.ValueKind == JsonValueKind.String) image = Path.GetFileNameWithoutExtension(i.GetString() ?? "");
         }
         catch (JsonException) { }
     }
+
+    protected override string UnitOf(string json) => image;
 
     public override void SetGravity(int g)
     {
