@@ -50,6 +50,7 @@ static class Orchestra
         Console.WriteLine($"Farm benchmark: the game against a bare MonoGame program, {o.Rounds} rounds each, run in turn");
         Console.WriteLine($"runtime {System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription}, {Environment.ProcessorCount} cpus, " +
             $"video {Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") ?? "default"}");
+        Console.WriteLine($"the game's program: {FarmProgram().File}");
         Console.WriteLine();
         var table = new List<Measure>();
         if (o.SpritesOn)
@@ -150,10 +151,15 @@ static class Orchestra
         return [.. perScene.Values, peak, longest, p99, over];
     }
 
-    /// <summary>The built game beside this program (the project reference copies it here).</summary>
+    /// <summary>
+    /// The built game as a player runs it: the desktop project's own output (compiled ahead of time in Release),
+    /// else the copy the project reference put beside this program.
+    /// </summary>
     static (string File, string[] Prefix) FarmProgram()
     {
-        var dir = AppContext.BaseDirectory;
+        var own = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "desktop", "bin",
+            Path.GetFileName(Path.GetDirectoryName(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)))!, "net10.0"));
+        var dir = File.Exists(Path.Combine(own, "farm.dll")) ? own : AppContext.BaseDirectory;
         var host = Path.Combine(dir, OperatingSystem.IsWindows() ? "farm.exe" : "farm");
         return File.Exists(host) ? (host, []) : ("dotnet", [Path.Combine(dir, "farm.dll")]);
     }

@@ -45,7 +45,7 @@ sealed class TourGuide : Component
         Report.Memory(after);
         var t = Game?.Textures;
         var gc = GC.GetGCMemoryInfo();
-        if (t != null) Report.Line(FormattableString.Invariant($"held {after} textures={t.TextureCount} texture_mib={t.TextureBytes / 1048576.0:F1} gc_heap_mib={gc.HeapSizeBytes / 1048576.0:F1} gc_committed_mib={gc.TotalCommittedBytes / 1048576.0:F1}"));
+        if (t != null) Report.Line(FormattableString.Invariant($"held {after} textures={t.TextureCount} texture_mib={t.TextureBytes / 1048576.0:F1} gc_heap_mib={gc.HeapSizeBytes / 1048576.0:F1} gc_committed_mib={gc.TotalCommittedBytes / 1048576.0:F1} managed_live_mib={GC.GetTotalMemory(false) / 1048576.0:F1}"));
     }
 
     protected override void OnStart() => StartRoutine("tour", Walk());

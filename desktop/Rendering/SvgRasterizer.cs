@@ -6,12 +6,8 @@ namespace Farm.Desktop.Rendering;
 /// <summary>Turns an SVG file into premultiplied RGBA pixels. Safe to call from several threads at once.</summary>
 public static class SvgRasterizer
 {
-    /// <summary>
-    /// Pixels of the picture stretched over <paramref name="width"/> × <paramref name="height"/> (the first
-    /// width × height × 4 bytes of the array, which may be longer when it comes from <paramref name="pool"/>);
-    /// null when unreadable.
-    /// </summary>
-    public static byte[]? Rasterize(string file, int width, int height, System.Buffers.ArrayPool<byte>? pool = null)
+    /// <summary>Pixels of the picture stretched over <paramref name="width"/> × <paramref name="height"/>; null when unreadable.</summary>
+    public static byte[]? Rasterize(string file, int width, int height)
     {
         using var svg = new SKSvg();
         var picture = svg.Load(file);
@@ -19,8 +15,8 @@ public static class SvgRasterizer
         var bounds = picture.CullRect;
         if (bounds.Width <= 0 || bounds.Height <= 0) return null;
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var pixels = pool?.Rent(info.BytesSize) ?? new byte[info.BytesSize];
-        // A rented buffer holds an earlier picture; Clear below paints over the part this one uses.
+        // Not zeroed first: the canvas is cleared below.
+        var pixels = GC.AllocateUninitializedArray<byte>(info.BytesSize);
         unsafe
         {
             fixed (byte* p = pixels)

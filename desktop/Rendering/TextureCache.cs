@@ -195,14 +195,11 @@ public sealed class TextureCache : IArtLoader, IDisposable
         foreach (var job in jobs.GetConsumingEnumerable())
         {
             byte[]? pixels = null;
-            try { pixels = SvgRasterizer.Rasterize(job.Entry.File, job.Width, job.Height, Pool); }
+            try { pixels = SvgRasterizer.Rasterize(job.Entry.File, job.Width, job.Height); }
             catch (Exception ex) { log.Error($"art '{job.Entry.File}' not rasterized: {ex.GetType().Name}: {ex.Message}"); }
             results.Enqueue(new Result(job.Entry, job.Bucket, job.Width, job.Height, pixels));
         }
     }
-
-    /// <summary>Pixel buffers go back here once uploaded, so big pictures do not pile up as garbage.</summary>
-    static readonly System.Buffers.ArrayPool<byte> Pool = System.Buffers.ArrayPool<byte>.Create(4096 * 4096 * 4, 2);
 
     /// <summary>Rows of about this many bytes go to the GPU at a time, and the budget is checked between them.</summary>
     const int BandBytes = 512 * 1024;
@@ -243,7 +240,6 @@ public sealed class TextureCache : IArtLoader, IDisposable
             Interlocked.Decrement(ref inFlight);
             e.Requested.Remove(r.Bucket);
             if (r.Pixels == null) e.Failed = e.Textures.Count == 0;
-            else Pool.Return(r.Pixels);
             return null;
         }
         return new Partial { Result = r, Texture = new Texture2D(device, r.Width, r.Height, false, SurfaceFormat.Color) };
@@ -253,7 +249,6 @@ public sealed class TextureCache : IArtLoader, IDisposable
     {
         var r = p.Result;
         var e = r.Entry;
-        Pool.Return(r.Pixels!);
         e.Requested.Remove(r.Bucket);
         Interlocked.Decrement(ref inFlight);
         if (e.Textures.Remove(r.Bucket, out var old)) old.Dispose();
