@@ -60,11 +60,11 @@ echo "check-linux: a live window, played by the autoplay bot, ended by SIGTERM"
 # Runs until the bot has reached a stage (a minute at most, for a busy machine), notes which runtime the running
 # program loaded (the one in the archive, not a .NET of the machine), then ends it as a session's end would.
 live='"$1" --autoplay pig 2>"$3" & pid=$!
-for i in $(seq 1 120); do grep -q "autoplay: pig stage" "$3" && break; kill -0 $pid 2>/dev/null || break; sleep 0.5; done
+for i in $(seq 1 120); do grep -q "pig: stage " "$3" && break; kill -0 $pid 2>/dev/null || break; sleep 0.5; done
 grep -o "/[^ ]*libcoreclr.so" /proc/$pid/maps | head -1 > "$2"
 kill -TERM $pid; wait $pid'
 window sh -c "$live" sh "$exe" "$work/runtime" "$work/live.err" || { cat "$work/live.err" >&2; echo "check-linux: the live window run failed" >&2; exit 1; }
-grep -q "autoplay: pig stage" "$work/live.err" || { cat "$work/live.err" >&2; echo "check-linux: the bot never got to play" >&2; exit 1; }
+grep -q "pig: stage " "$work/live.err" || { cat "$work/live.err" >&2; echo "check-linux: the bot never got to play" >&2; exit 1; }
 [ "$(cat "$work/runtime")" = "$work/farm/libcoreclr.so" ] || { echo "check-linux: the runtime came from '$(cat "$work/runtime")', not the archive" >&2; exit 1; }
 if grep -q '^\[error\]' "$work/live.err"; then grep '^\[error\]' "$work/live.err" >&2; echo "check-linux: errors logged" >&2; exit 1; fi
 echo "  runtime loaded from the archive; the bot played; closed cleanly"
