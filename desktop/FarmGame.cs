@@ -123,6 +123,7 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
             TouchPanel.DisplayHeight = pp.BackBufferHeight;
         }
         world.Platform.Quitting += RequestQuit;
+        world.Platform.ClipboardWriter = SdlWindow.SetClipboardText;
         world.Platform.ScreenDpi = DisplayDensity.Read();
         DesktopProgram.UseLocaleLanguage(world);
         boot(world, options);

@@ -19,6 +19,7 @@ static class SdlWindow
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate void FreeSurfaceFn(IntPtr surface);
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int GetNumVideoDisplaysFn();
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int GetDisplayBoundsFn(int index, out Rect rect);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int SetClipboardTextFn(IntPtr utf8);
 
     static readonly IntPtr lib = Load();
     static readonly GetWindowFlagsFn? getWindowFlags = Fn<GetWindowFlagsFn>("SDL_GetWindowFlags");
@@ -27,6 +28,16 @@ static class SdlWindow
     static readonly FreeSurfaceFn? freeSurface = Fn<FreeSurfaceFn>("SDL_FreeSurface");
     static readonly GetNumVideoDisplaysFn? numDisplays = Fn<GetNumVideoDisplaysFn>("SDL_GetNumVideoDisplays");
     static readonly GetDisplayBoundsFn? displayBounds = Fn<GetDisplayBoundsFn>("SDL_GetDisplayBounds");
+    static readonly SetClipboardTextFn? setClipboardText = Fn<SetClipboardTextFn>("SDL_SetClipboardText");
+
+    /// <summary>Puts text on the system clipboard; false when SDL could not.</summary>
+    public static bool SetClipboardText(string text)
+    {
+        if (setClipboardText == null) return false;
+        var p = Marshal.StringToCoTaskMemUTF8(text);
+        try { return setClipboardText(p) == 0; }
+        finally { Marshal.FreeCoTaskMem(p); }
+    }
 
     static IntPtr Load()
     {

@@ -61,6 +61,7 @@ public class LaunchOptionsTests
         { new[] { "--after", "2" }, "--after needs --screenshot" },
         { new[] { "--seconds", "2" }, "--seconds needs --headless" },
         { new[] { "--headless", "--screenshot", "a.png" }, "cannot take a --screenshot" },
+        { new[] { "--ad-preview", "popup" }, "--ad-preview wants one of interstitial, reward" },
     };
 
     [Theory, MemberData(nameof(Errors))]
@@ -129,7 +130,7 @@ public class LaunchOptionsTests
     public void Usage_names_every_option_the_parser_accepts()
     {
         foreach (var opt in new[] { "--fullscreen", "--touch", "--window", "--lang", "--seed", "--scene", "--screenshot", "--after",
-                     "--headless", "--seconds", "--autoplay", "--stop-at", "--settings", "--ad-server", "--help" })
+                     "--headless", "--seconds", "--autoplay", "--stop-at", "--settings", "--ad-server", "--ad-preview", "--help" })
             Assert.Contains(opt, LaunchOptions.Usage);
     }
 

@@ -49,11 +49,13 @@ public sealed class PluginThread : IDisposable
     /// <summary>True once nothing is queued or on its way (tests and benchmarks wait on this).</summary>
     public bool WaitIdle(TimeSpan timeout)
     {
+        if (Volatile.Read(ref pending) == 0) return true;
         var until = DateTime.UtcNow + timeout;
+        var spin = new SpinWait();
         while (Volatile.Read(ref pending) > 0)
         {
             if (DateTime.UtcNow > until) return false;
-            Thread.Sleep(1);
+            spin.SpinOnce();
         }
         return true;
     }
