@@ -85,13 +85,13 @@ public sealed class ViewMain : AView, IViewMain
             case EButtonType.Music when _button is ButtonAudio music:
             {
                 bool target = !TamuSetting.GetMusic();
-                music.Click(() => TamuSetting.SetMusic(target), target);
+                music.Click(() => { TamuSetting.SetMusic(target); World.Log.Info($"settings: music {(target ? "on" : "off")}"); }, target);
                 break;
             }
             case EButtonType.Sound when _button is ButtonAudio sound:
             {
                 bool target = !TamuSetting.GetSound();
-                sound.Click(() => TamuSetting.SetSound(target), target);
+                sound.Click(() => { TamuSetting.SetSound(target); World.Log.Info($"settings: sounds {(target ? "on" : "off")}"); }, target);
                 break;
             }
             case EButtonType.Privacy:
@@ -116,6 +116,7 @@ public sealed class ViewMain : AView, IViewMain
     {
         ShowFlag(_languageID);
         TamuSetting.SetLanguage(_languageID);
+        World.Log.Info($"settings: language {_languageID}");
         SettingsTexts.Refresh(World);
     }
 
@@ -123,6 +124,7 @@ public sealed class ViewMain : AView, IViewMain
     public void ExitScena()
     {
         if (IsRoutineRunning(Fade)) return;
+        World.Log.Info("settings: back to the game");
         m_isActive = false;
         StartRoutine(Fade, IEExitScena());
     }

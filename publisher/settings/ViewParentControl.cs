@@ -77,6 +77,7 @@ public sealed class ViewParentControl : AViewOthers
     {
         if (m_textResult != null) m_textResult.Text = Num(n);
         if (n != m_result) { RND(); return; }
+        World.Log.Info("settings: the grown-ups' question is answered");
         SlideDown(false);
     }
 }

@@ -49,6 +49,7 @@ public sealed class ViewPolicyAndTerms : AViewOthers
     public void SetType(EButtonType _eButtonType)
     {
         me_buttonType = _eButtonType;
+        World.Log.Info($"settings: showing the {(_eButtonType == EButtonType.Terms ? "terms of use" : "privacy policy")}");
         if (mh_textScroll == null) return;
         mh_textScroll.Text = Documents.Load(World, _eButtonType, TamuSetting.GetLanguage());
         float height = mh_textScroll.PreferredHeight;

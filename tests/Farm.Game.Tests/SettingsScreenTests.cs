@@ -191,18 +191,21 @@ public class SettingsScreenTests
         g.World.Platform.UrlOpener = _ => true;
         OpenSettings(g);
         // Behind the gate the links are not reached.
-        Tap(g, Control("butSite"));
-        g.Host.RunSeconds(0.5f);
+        foreach (var link in new[] { "butSite", "butMoreGame" }) Press(g, Control(link));
         Assert.Empty(g.World.Platform.OpenedUrls);
 
-        g.Host.RunSeconds(0);
         var gate = ViewParentControl._get!;
         Press(g, gate.ml_butAnswer.Single(b => b._answer == Product(gate)).Object, 0.8f);
         Press(g, Control("butSite"));
+        Press(g, Control("butMoreGame"));
         Press(g, Control("butPolicy"), 0.8f);
         var doc = ViewPolicyAndTerms._get!;
         Press(g, doc.mh_transScrollLink!);
-        Assert.Equal(new[] { Site, Site + "/policy" }, g.World.Platform.OpenedUrls);
+        var opened = g.World.Platform.OpenedUrls;
+        Assert.Equal(3, opened.Count);
+        Assert.Equal(Site, opened[0]);
+        Assert.StartsWith("market://", opened[1]);
+        Assert.Equal(Site + "/policy", opened[2]);
     }
 
     [Fact]
@@ -274,5 +277,35 @@ public class SettingsTourTests
         Assert.True(g.Host.RunUntil(() => tour.isFinished, 20), "tour reached only " + string.Join(", ", tour.reached));
         Assert.Equal(SettingsTour.Stages, tour.reached);
         Assert.True(g.Host.RunUntil(() => g.World.Scenes.Current == GameScene.BuildIndex && Main.instance is { IsAlive: true, currentScene: "cover" }, 3), "the tour did not end on the title");
+    }
+}
+
+public class SettingsLanguageTableTests
+{
+    [Fact]
+    public void With_a_single_language_the_language_button_is_grey_and_opens_nothing()
+    {
+        var dir = Directory.CreateTempSubdirectory("farm-assets-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "db"));
+            File.WriteAllText(Path.Combine(dir.FullName, "db", "dbLanguage.json"), "{\"Data\":[\"Deutsch=15\"]}");
+            using var h = new HeadlessHost(new WorldOptions { AssetRoot = dir.FullName, Log = new RecordingLog(), RethrowExceptions = true });
+            Boot.Start(h.World, new BootOptions { Scene = Boot.SettingsSceneName });
+            h.RunSeconds(0.8f);
+            Assert.Equal(15, TamuSetting.GetLanguage());
+            var gate = ViewParentControl._get!;
+            int product = int.Parse(gate.m_textChar_A!.Text) * int.Parse(gate.m_textChar_B!.Text);
+            var right = gate.ml_butAnswer.Single(b => b._answer == product).Object;
+            h.Tap(new System.Numerics.Vector2(right.Position.X, right.Position.Y));
+            h.RunSeconds(0.8f);
+            var button = ViewMain._get!.mh_transLanguage!;
+            Assert.False(button.GetComponent<BoxCollider2D>()!.Enabled);
+            Assert.Equal(ViewMain.Disabled, button.GetComponent<SpriteRenderer>()!.Color);
+            h.Tap(new System.Numerics.Vector2(button.Position.X, button.Position.Y));
+            h.RunSeconds(0.8f);
+            Assert.False(ViewLanguage._get!.Object.ActiveSelf);
+        }
+        finally { dir.Delete(true); }
     }
 }
