@@ -243,3 +243,82 @@ public sealed class PluginTests(StandIn server)
         public void OnRewarded() => H("OnRewarded");
     }
 }
+
+/// <summary>The back key on what the plug-in shows.</summary>
+[Collection("stand-in")]
+public sealed class PluginBackKeyTests(StandIn server)
+{
+    [Fact]
+    public void Back_closes_the_gate_then_answers_a_dialog_and_cannot_skip_a_full_window_ad_early()
+    {
+        using var rig = new AdsRig(server, "{\"configuration\":{\"Q\":[{\"A\":1,\"R\":[{\"U\":2,\"A\":3,\"L\":-1,\"S\":3,\"P\":2}]}]},"
+            + "\"ads\":{\"creatives\":{\"interstitial\":[\"interstitial_orchard.svg\"]}}}");
+        Assert.True(rig.Until(() => rig.Scenarios.Interstitial.IsReady, 3));
+        // The quit question: back is a no.
+        rig.Ads.AppQuitTry();
+        rig.Frames(1);
+        Assert.True(rig.Layer.DialogShown);
+        rig.World.Input.ReportBack();
+        rig.Frames(3);
+        Assert.False(rig.Layer.DialogShown);
+        Assert.False(rig.World.Platform.QuitRequested);
+
+        // The rate prompt: back is "escape".
+        TRate.Parse("{\"N\":1000,\"Q\":1,\"R\":3}", null);
+        var heard = new List<int>();
+        Assert.True(rig.Ads.RateApp(heard.Add));
+        rig.Frames(1);
+        rig.World.Input.ReportBack();
+        rig.Frames(3);
+        Assert.Equal(new[] { (int)EButtonResponse._ESC }, heard);
+
+        // An interstitial: back is swallowed until the close button is there, then it closes the ad.
+        int closed = 0;
+        Assert.True(rig.Ads.InterstitialShow(() => closed++));
+        rig.Frames(1);
+        rig.World.Input.ReportBack();
+        rig.Frames(2);
+        Assert.True(rig.Layer.FullShown);
+        rig.Seconds(3.1f);
+        rig.Layer.ShowGate("?", 2, 3, () => { });
+        rig.World.Input.ReportBack();
+        rig.Frames(2);
+        Assert.False(rig.Layer.GateShown);
+        Assert.True(rig.Layer.FullShown);
+        rig.World.Input.ReportBack();
+        rig.Frames(2);
+        Assert.False(rig.Layer.FullShown);
+        Assert.Equal(1, closed);
+    }
+}
+
+[Collection("stand-in")]
+public sealed class PluginCrashTests(StandIn server)
+{
+    sealed class Throwing : Farm.Publisher.Ads.Plugin.exampleNetworks.IOnExampleAdUnit
+    {
+        public void OnCrossData(int r, string id) { }
+        public void OnLoaded() { }
+        public void OnFailedToLoad(int code, string m) => throw new InvalidOperationException("listener broke");
+        public void OnShowing() { }
+        public void OnClicked() { }
+        public void OnClickedGameList(string id) { }
+        public void OnClosed() { }
+        public void OnDestroy() { }
+        public void OnRewarded() { }
+    }
+
+    [Fact]
+    public void A_fault_on_the_plugins_thread_is_logged_and_reaches_the_crash_report_server()
+    {
+        using var rig = new AdsRig(server, "{\"configuration\":{\"Q\":[]}}");
+        rig.Frames(3);
+        var unit = Farm.Publisher.Ads.Plugin.Platform.GetIExampleAdUnitInterstitial(new Throwing(), EAdNetworkType.E._FACEBOOK);
+        unit.Load("", 1);
+        Assert.True(rig.Until(() => rig.Received("report").Count > 0, 3));
+        var r = rig.Received("report")[0];
+        Assert.Equal("desktop plug-in: InvalidOperationException", r.Field("Details"));
+        Assert.Equal("listener broke", r.Field("Report"));
+        Assert.True(rig.Log.Contains("plug-in callback failed"));
+    }
+}

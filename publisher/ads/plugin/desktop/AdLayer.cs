@@ -8,7 +8,7 @@ namespace Farm.Publisher.Ads.Plugin.Desktop;
 /// fader): the backing strip, the banner, the game-top strip, full-window ads, dialogs, the parental gate and
 /// short notices. It follows the camera and the window's shape. Only the main thread touches it.
 /// </summary>
-public sealed class AdLayer : Component
+public sealed class AdLayer : Component, IBackHandler
 {
     public const float BannerHeight = 0.25f;
     public const float BannerWidth = 1.6f;
@@ -20,6 +20,7 @@ public sealed class AdLayer : Component
     bool stripShown;
     EGravity stripGravity = EGravity.BOTTOM, bannerGravity = EGravity.BOTTOM, gameTopGravity = EGravity.BOTTOM_LEFT;
     Vector2 bannerSize = new(BannerWidth, BannerHeight);
+    Action? dialogBack, fullClose;
 
     /// <summary>The strip was asked for (it is drawn only while a banner is on screen).</summary>
     public bool StripShown => stripShown;
@@ -197,6 +198,8 @@ public sealed class AdLayer : Component
         var count = Text(full, "countdown", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.14f, new Color(0.15f, 0.44f, 0.62f), 0);
         count.Object.LocalPosition = new Vector3(HalfW - 0.22f, HalfH - 0.2f, -0.03f);
         full.SetActive(true);
+        fullClose = null;
+        World.Input.AddBackHandler(this);
         StopRoutine("FullCountdown");
         StartRoutine("FullCountdown", Countdown(count, seconds, onRewarded, onClosed));
     }
@@ -213,16 +216,20 @@ public sealed class AdLayer : Component
         onRewarded?.Invoke();
         var close = Sprite(full, "close", "ads/close", new Vector2(0.26f, 0.26f), -0.04f);
         close.LocalPosition = new Vector3(HalfW - 0.22f, HalfH - 0.2f, -0.04f);
-        Button(close, new Vector2(0.34f, 0.34f), () => { RemoveFull(); onClosed(); });
+        fullClose = () => { RemoveFull(); onClosed(); };
+        Button(close, new Vector2(0.34f, 0.34f), fullClose);
     }
 
-    public void RemoveFull() { StopRoutine("FullCountdown"); Clear(full); full.SetActive(false); }
+    public void RemoveFull() { StopRoutine("FullCountdown"); fullClose = null; Clear(full); full.SetActive(false); }
 
     // ---- dialogs ----
     public readonly record struct DialogButton(string Label, string Art, int Answer);
 
-    /// <summary>A panel in the game's style with a title and big buttons; the answer is the button pressed.</summary>
-    public void ShowDialog(string title, string icon, IReadOnlyList<DialogButton> buttons, Action<int> onAnswer)
+    /// <summary>
+    /// A panel in the game's style with a title and big buttons; the answer is the button pressed, or
+    /// <paramref name="backAnswer"/> when the back key closes it.
+    /// </summary>
+    public void ShowDialog(string title, string icon, IReadOnlyList<DialogButton> buttons, Action<int> onAnswer, int backAnswer)
     {
         Clear(dialog);
         Blocker(dialog, new Color(0, 0, 0, 0.45f));
@@ -243,10 +250,12 @@ public sealed class AdLayer : Component
             int answer = b.Answer;
             Button(o, new Vector2(w, 0.36f), () => { CloseDialog(); onAnswer(answer); });
         }
+        dialogBack = () => { CloseDialog(); onAnswer(backAnswer); };
         dialog.SetActive(true);
+        World.Input.AddBackHandler(this);
     }
 
-    public void CloseDialog() { Clear(dialog); dialog.SetActive(false); }
+    public void CloseDialog() { dialogBack = null; Clear(dialog); dialog.SetActive(false); }
 
     /// <summary>The dialog's button that gives this answer, or null.</summary>
     public GameObject? DialogButtonFor(int answer) => dialog.ActiveSelf ? dialog.Find("button_" + answer) : null;
@@ -278,10 +287,23 @@ public sealed class AdLayer : Component
         close.LocalPosition = new Vector3(1.1f, 0.65f, -0.03f);
         Button(close, new Vector2(0.3f, 0.3f), CloseGate);
         gate.SetActive(true);
+        World.Input.AddBackHandler(this);
     }
 
     public void CloseGate() { Clear(gate); gate.SetActive(false); }
     public GameObject? GateAnswer(int value) => gate.ActiveSelf ? gate.Find("answer_" + value) : null;
+
+    /// <summary>
+    /// The back key closes what is on top: the gate, then a dialog (with its back answer), then a full-window ad
+    /// once it may be closed; before that the key is swallowed, so it cannot skip the ad into the game.
+    /// </summary>
+    public bool OnBack()
+    {
+        if (gate.ActiveSelf) { CloseGate(); return true; }
+        if (dialog.ActiveSelf && dialogBack != null) { dialogBack(); return true; }
+        if (full.ActiveSelf) { fullClose?.Invoke(); return true; }
+        return false;
+    }
 
     // ---- notices ----
     public void Toast(string text)

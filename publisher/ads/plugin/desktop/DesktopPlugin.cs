@@ -45,7 +45,11 @@ public static class DesktopPlugin
     {
         var i = new Instance
         {
-            Thread = new PluginThread("ad plug-in", e => w.Log.Error($"ads: plug-in callback failed: {e.GetType().Name}: {AdSecrets.Redact(e.Message)}")),
+            Thread = new PluginThread("ad plug-in", e =>
+            {
+                w.Log.Error($"ads: plug-in callback failed: {e.GetType().Name}: {AdSecrets.Redact(e.Message)}");
+                Find(w)?.Main?.ReportCrash(e);
+            }),
             Layer = AdLayer.Create(w),
         };
         w.BackgroundWork.Add(i.Thread.WaitIdle);

@@ -111,7 +111,7 @@ public sealed class TamuAds
             new AdLayer.DialogButton(t.RateYes, "ads/button_green", (int)EButtonResponse._YES),
             new AdLayer.DialogButton(t.Later, "ads/button_blue", (int)EButtonResponse._LAITER),
             new AdLayer.DialogButton(t.No, "ads/button_red", (int)EButtonResponse._NO),
-        }, answer => Callback(() => listener.OnRateApp(answer)));
+        }, answer => Callback(() => listener.OnRateApp(answer)), (int)EButtonResponse._ESC);
     }
 
     public void AppQuitTry(int systemLanguage)
@@ -129,7 +129,7 @@ public sealed class TamuAds
         {
             new AdLayer.DialogButton(t.Yes, "ads/button_red", (int)EButtonResponse._YES),
             new AdLayer.DialogButton(t.No, "ads/button_green", (int)EButtonResponse._NO),
-        }, answer => { quitAsked = false; Callback(() => listener.OnAppTryQuit(answer)); });
+        }, answer => { quitAsked = false; Callback(() => listener.OnAppTryQuit(answer)); }, (int)EButtonResponse._NO);
     }
 
     /// <summary>Puts the link on the clipboard and says so.</summary>
@@ -152,6 +152,10 @@ public sealed class TamuAds
 
     /// <summary>No camera is used on the desktop: the answer is no.</summary>
     public void CheckPermissionCamera() => Callback(() => listener.OnCheckPermissionCamera((int)EButtonResponse._NO));
+
+    /// <summary>A fault inside the plug-in goes to its listener as a crash report, as a native plug-in reports its own.</summary>
+    internal void ReportCrash(Exception e) =>
+        listener.OnCrashReport("desktop plug-in: " + e.GetType().Name, AdSecrets.Redact(e.Message));
 
     public void AppQuit()
     {
