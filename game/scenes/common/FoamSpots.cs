@@ -59,6 +59,7 @@ public sealed class FoamSpots
         if (r == null || r.Drawing) return false;
         r.Drawing = true;
         Pulse(spots[i], 1, 0.9f);
+        IdleHint.Progress();
         return true;
     }
 
@@ -84,7 +85,11 @@ public sealed class FoamSpots
             if (random.Range(1, oneIn) == 5) rinsed(i);
     }
 
-    public void Hide(int i) => spots[i].SetActive(false);
+    public void Hide(int i)
+    {
+        spots[i].SetActive(false);
+        IdleHint.Progress();
+    }
 
     /// <summary>The endless breathing of a spot between two sizes, half a second each way.</summary>
     static void Pulse(GameObject spot, float from, float to)

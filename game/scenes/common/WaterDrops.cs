@@ -40,6 +40,7 @@ public sealed class WaterDrops
             Main.instance?.CycleScale(d, 0, 0);
             n++;
         }
+        if (n > 0) IdleHint.Progress();
         return n;
     }
 
@@ -69,6 +70,7 @@ public sealed class WaterDrops
             d.SetActive(false);
             n++;
         }
+        if (n > 0) IdleHint.Progress();
         return n;
     }
 }

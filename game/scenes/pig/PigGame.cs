@@ -41,9 +41,10 @@ public static class PigStage
         Voice = PigVoice.Sponge, Hint = Hint.Drag(1.46f, -0.35f, 0, 0) with { FromRightEdge = true },
     };
     /// <summary>The shower rinses the foam off.</summary>
-    public static readonly Stage Shower = new("shower") { Voice = PigVoice.Shower, Hint = Hint.Drag(1.03f, 0.8f, -1.03f, 0.8f) };
-    /// <summary>The rag wipes the drops off.</summary>
-    public static readonly Stage Rag = new("rag");
+    /// <summary>The shower rinses the foam off: the hint takes the head from where it hangs down over the pig's back.</summary>
+    public static readonly Stage Shower = new("shower") { Voice = PigVoice.Shower, Hint = Hint.Drag(1.03f, 0.8f, -0.5f, 0.02f) };
+    /// <summary>The rag wipes the drops off; it waits where the sponge did.</summary>
+    public static readonly Stage Rag = new("rag") { Hint = Hint.Drag(1.46f, -0.35f, 0, 0) with { FromRightEdge = true } };
     /// <summary>Five fruits from the bucket; the hint waits until the bucket stands.</summary>
     public static readonly Stage Fruit = new("fruit")
     {

@@ -56,6 +56,7 @@ public static class GameScene
         var controller = Make.Node(root, "Main");
         var main = controller.AddComponent<Main>();
         controller.AddComponent<GlobalClick>();
+        controller.AddComponent<IdleHint>();
         controller.AddComponent<Menu>();
         Audio.Build(controller);
         main.m_unity = mouseMode;

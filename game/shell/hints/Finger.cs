@@ -34,9 +34,12 @@ public sealed class Finger : Component
         finger.Position = new Vector3(x, y, finger.Position.Z);
     }
 
+    /// <summary>How long after <see cref="ShowFinger"/> the finger appears.</summary>
+    public const float Delay = 3f;
+
     IEnumerator<float> StartFinger()
     {
-        yield return 3f;
+        yield return Delay;
         PlaceFinger();
         finger?.SetActive(true);
         particle?.SetActive(false); down?.SetActive(false); up?.SetActive(true);

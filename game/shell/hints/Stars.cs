@@ -27,6 +27,8 @@ public sealed class Stars : Component
         burst.GetComponent<ParticleSystem>()?.Play();
         StartRoutine("End" + slot, End(slot));
         Audio.instance?.PlaySound(Sfx.Stars, false);
+        // A burst is what success looks like: the stuck-child wait starts again.
+        IdleHint.Progress();
     }
 
     IEnumerator<float> End(int slot)
