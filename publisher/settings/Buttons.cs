@@ -159,7 +159,10 @@ public sealed class Stick : Component
 {
     public TextAnchor me_anchor = TextAnchor.MiddleLeft;
 
-    protected override void OnStart()
+    protected override void OnStart() => Apply();
+
+    /// <summary>Moves the object to its edge of the screen as it is now.</summary>
+    public void Apply()
     {
         var cam = World.Camera;
         float left = cam.ScreenToWorld(Vector2.Zero).X;

@@ -43,6 +43,7 @@ public sealed class ViewPolicyAndTerms : AViewOthers
         float w = -2 * World.Camera.ScreenToWorld(Vector2.Zero).X;
         if (mh_textScroll != null) mh_textScroll.WrapWidth = Math.Min(0.8f * w, MaxTextWidth);
         if (mh_transBody != null) mh_transBody.LocalPosition = mh_transBody.LocalPosition with { X = w * -0.053050395f };
+        if (!string.IsNullOrEmpty(mh_textScroll?.Text)) LayText();
     }
 
     /// <summary>Puts the document of that kind, in the current language, into the text box.</summary>
@@ -52,6 +53,13 @@ public sealed class ViewPolicyAndTerms : AViewOthers
         World.Log.Info($"settings: showing the {(_eButtonType == EButtonType.Terms ? "terms of use" : "privacy policy")}");
         if (mh_textScroll == null) return;
         mh_textScroll.Text = Documents.Load(World, _eButtonType, TamuSetting.GetLanguage());
+        LayText();
+    }
+
+    /// <summary>Hangs the text below the body's top and the link line below the text.</summary>
+    void LayText()
+    {
+        if (mh_textScroll == null) return;
         float height = mh_textScroll.PreferredHeight;
         // The label draws centred on its object: hang it below the body's top.
         mh_textScroll.Object.LocalPosition = mh_textScroll.Object.LocalPosition with { Y = -TopPadding - height / 2 };

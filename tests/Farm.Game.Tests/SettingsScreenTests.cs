@@ -309,3 +309,26 @@ public class SettingsLanguageTableTests
         finally { dir.Delete(true); }
     }
 }
+
+public class SettingsResizeTests
+{
+    [Fact]
+    public void A_resized_window_keeps_the_exit_buttons_at_the_edges_and_rewraps_the_document()
+    {
+        using var g = new GameRun(start: false);
+        Boot.Start(g.World, new BootOptions { Scene = Boot.SettingsSceneName, Language = 10 });
+        g.Host.RunSeconds(0.8f);
+        var exit = ViewMain._get!.mh_transButExitParent!;
+        var doc = ViewPolicyAndTerms._get!;
+        doc.SetType(EButtonType.Privacy);
+        float wrap = doc.mh_textScroll!.WrapWidth;
+        float left(int w, int h) => -(w / (h / 2.5f)) / 2;
+        Assert.Equal(left(1280, 720), exit.Position.X, 2);
+
+        g.World.Camera.Resize(1024, 768);
+        g.Host.StepFrames(2);
+        Assert.Equal(left(1024, 768), exit.Position.X, 2);
+        Assert.True(doc.mh_textScroll.WrapWidth < wrap);
+        Assert.Equal(-0.21f - doc.mh_textScroll.PreferredHeight - ViewPolicyAndTerms.TopPadding, doc.mh_transScrollLink!.LocalPosition.Y, 3);
+    }
+}
