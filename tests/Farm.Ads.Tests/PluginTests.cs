@@ -135,6 +135,31 @@ public sealed class PluginTests(StandIn server)
         Assert.Equal(new[] { "https://farm.example.org/offer" }, rig.World.Platform.OpenedUrls);
     }
 
+    [Fact]
+    public void A_game_offer_loads_its_own_picture_shows_its_title_and_stars_and_a_click_reports_the_offer()
+    {
+        using var rig = new AdsRig(server);
+        Assert.True(rig.Until(() => Ruzirud._get!._isInitDone, 3));
+        var unit = new Recorder();
+        var top = Farm.Publisher.Ads.Plugin.Platform.GetIExampleAdUnitGameTop(unit, EAdNetworkType.E._GAME_OFFERS, EGravity.BOTTOM_LEFT);
+        top.Load("{\"C\":\"/go/trains\",\"I\":\"/img/trains.png\",\"T\":\"Trains\",\"R\":3}", 402);
+        Assert.True(rig.Until(() => unit.Heard.Contains("OnLoaded"), 2));
+        Assert.Contains(rig.Received("ad"), r => r.Field("format") == "gametop" && r.Field("unit") == "trains" && r.Field("level") == "402");
+        top.Show(4);
+        rig.Frames(2);
+        Assert.True(rig.Layer.GameTopShown);
+        Assert.Equal("Trains", rig.Layer.GameTopObject.Find("title")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(new[] { "Trains" }, top.GetBlockInfoGameTopAll());
+        rig.Tap(rig.Layer.GameTopObject.Find("card")!);
+        rig.Tap(rig.Layer.GateAnswer(RightAnswer(rig))!);
+        Assert.Contains("OnClickedGameList", unit.Heard);
+        Assert.DoesNotContain("OnClicked", unit.Heard);
+        top.Destroy();
+        rig.Frames(1);
+        Assert.False(rig.Layer.GameTopShown);
+        Assert.Contains("OnDestroy", unit.Heard);
+    }
+
     static int RightAnswer(AdsRig rig)
     {
         var question = rig.Layer.GateObject.Find("question")!.GetComponent<TextLabel>()!.Text;

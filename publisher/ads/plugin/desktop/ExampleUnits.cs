@@ -96,14 +96,16 @@ public abstract class ExampleUnit
     protected abstract void Remove();
 
     /// <summary>A tap on the ad: the gate first; only a passed gate opens the link, and only a web or store link.</summary>
-    protected void Clicked(Creative c)
+    protected void Clicked(Creative c) => Clicked(c, listener.OnClicked);
+
+    protected void Clicked(Creative c, Action report)
     {
         var t = Texts.For((int)world.Platform.Language);
         int a = world.Random.Range(2, 9), b = world.Random.Range(2, 9);
         Layer.ShowGate(t.Gate, a, b, () =>
         {
             if (c.Click.Length > 0) world.Platform.OpenUrl(c.Click);
-            Callback(listener.OnClicked);
+            Callback(report);
         });
     }
 
@@ -182,7 +184,8 @@ public sealed class ExampleGameTop : ExampleUnit
     }
 
     protected override void Draw(Sprite picture, Creative c, int value) =>
-        Layer.ShowGameTop(picture, title.Length > 0 ? title : c.Title, stars > 0 ? stars : c.Stars, gravity, () => Clicked(c));
+        Layer.ShowGameTop(picture, title.Length > 0 ? title : c.Title, stars > 0 ? stars : c.Stars, gravity,
+            () => Clicked(c, () => listener.OnClickedGameList(c.Id)));
 
     public override void Hide() => Layer.HideGameTop();
     protected override void Remove() => Layer.RemoveGameTop();
