@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Farm.Engine;
@@ -35,7 +36,7 @@ public sealed class SettingsTour : Component
         return stage != stopAt;
     }
 
-    IEnumerator<float> Tour()
+    IEnumerator Tour()
     {
         const float Slide = 0.8f;
         yield return Slide;
@@ -45,28 +46,28 @@ public sealed class SettingsTour : Component
         int product = Read(gate.m_textChar_A) * Read(gate.m_textChar_B);
         var right = gate.ml_butAnswer.FirstOrDefault(b => b._answer == product);
         if (right == null) { World.Log.Warning("autoplay: the gate offers no right answer"); yield break; }
-        foreach (var w in Tap(right.Object)) yield return w;
+        yield return Tap(right.Object);
         yield return Slide;
         var main = ViewMain._get!;
         if (!Reached("main")) yield break;
 
-        foreach (var w in Visit(main, "butLanguage", "language", () => ViewLanguage._get?.mh_objButExit)) yield return w;
+        yield return Visit(main, "butLanguage", "language", () => ViewLanguage._get?.mh_objButExit);
         if (stopAt == "language") yield break;
-        foreach (var w in Visit(main, "butPolicy", "privacy", () => ViewPolicyAndTerms._get?.mh_objButExit)) yield return w;
+        yield return Visit(main, "butPolicy", "privacy", () => ViewPolicyAndTerms._get?.mh_objButExit);
         if (stopAt == "privacy") yield break;
-        foreach (var w in Visit(main, "butTerms", "terms", () => ViewPolicyAndTerms._get?.mh_objButExit)) yield return w;
+        yield return Visit(main, "butTerms", "terms", () => ViewPolicyAndTerms._get?.mh_objButExit);
         if (stopAt == "terms") yield break;
-        foreach (var w in Tap(main.Object.FindDeep("butExit")!)) yield return w;
+        yield return Tap(main.Object.FindDeep("butExit")!);
         isFinished = true;
     }
 
     /// <summary>Opens a side view from the main view's button, and closes it again unless the tour stops there.</summary>
-    IEnumerable<float> Visit(ViewMain main, string button, string stage, Func<GameObject?> exit)
+    IEnumerator Visit(ViewMain main, string button, string stage, Func<GameObject?> exit)
     {
-        foreach (var w in Tap(main.Object.FindDeep(button)!)) yield return w;
+        yield return Tap(main.Object.FindDeep(button)!);
         yield return 0.8f;
         if (!Reached(stage)) yield break;
-        if (exit() is { } e) foreach (var w in Tap(e)) yield return w;
+        if (exit() is { } e) yield return Tap(e);
         yield return 0.6f;
     }
 
