@@ -43,6 +43,13 @@ left=$(find "$share" -type f | grep -vE '/(icon-theme|mimeinfo).cache$' || true)
 echo "  installed under $share, started from there, removed"
 
 if [ "${FARM_CHECK_WINDOW:-1}" = 0 ]; then echo "check-linux: window run not asked for"; exit 0; fi
+# On CI (root, Debian) the virtual X server is installed from the package registry when it is missing.
+if ! command -v xvfb-run >/dev/null && [ "${CI:-}" = true ] && [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null; then
+    echo "check-linux: installing xvfb and xauth for the window run"
+    { timeout 150 apt-get install -y -q --no-install-recommends xvfb xauth \
+        || { timeout 90 apt-get update -q && timeout 150 apt-get install -y -q --no-install-recommends xvfb xauth; }; } >"$work/apt.log" 2>&1 \
+        || { tail -5 "$work/apt.log" >&2; echo "check-linux: could not install xvfb" >&2; }
+fi
 if ! command -v xvfb-run >/dev/null; then
     echo "check-linux: SKIPPED the window run: xvfb-run is missing (apt-get install xvfb xauth)" >&2
     exit 0
