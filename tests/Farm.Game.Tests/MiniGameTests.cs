@@ -21,9 +21,15 @@ public class MiniGameTests
         using var _ = g;
         var scenes = new List<string>();
         var entered = new List<string>();
+        var stagesAt = new List<(Stage stage, double time, (float x, float y, bool shown) finger)>();
         Assert.True(g.Host.RunUntil(() => Main.instance != null, 1));
         g.Main.SceneSwitched += s => scenes.Add(s);
-        g.Main.StageEntered += (_, s) => entered.Add(s.Name);
+        g.Main.StageEntered += (_, s) =>
+        {
+            entered.Add(s.Name);
+            var f = Finger.instance!;
+            stagesAt.Add((s, g.World.Time.TimeAsDouble, (f.x, f.y, !f.isHide)));
+        };
 
         Assert.True(g.Host.RunUntil(() => bot.isFinished || bot.failure != null, 240), "the bot did not finish");
 
@@ -37,6 +43,22 @@ public class MiniGameTests
         Assert.InRange(bot.sceneTime, 30, 180);
         Assert.Empty(g.Log.Messages(LogLevel.Warning));
         Assert.Empty(g.Log.Messages(LogLevel.Error));
+
+        // Each stage's voice is spoken while the stage lasts, and a hint given at entry points where it says.
+        for (int i = 0; i < stagesAt.Count; i++)
+        {
+            var (stage, from, finger) = stagesAt[i];
+            double to = i + 1 < stagesAt.Count ? stagesAt[i + 1].time : double.MaxValue;
+            if (stage.Voice is int line)
+                Assert.True(g.Audio.Plays.Any(p => p.Source == "voice" && p.Clip.EndsWith($"/v_{line:00}") && p.Time >= from - 1e-6 && p.Time < to),
+                    $"stage '{stage.Name}' did not speak voice {line}");
+            if (stage.Hint is { } hint && !stage.HintLater)
+            {
+                Assert.True(finger.shown, $"stage '{stage.Name}' showed no hint");
+                Assert.Equal(hint.At.X - (hint.FromRightEdge ? g.Main.shiftX : 0), finger.x, 3);
+                Assert.Equal(hint.At.Y, finger.y, 3);
+            }
+        }
     }
 
     [Fact]
