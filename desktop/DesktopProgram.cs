@@ -102,7 +102,7 @@ public static class DesktopProgram
         UseLocaleLanguage(world);
         boot(world, o);
         if (o.Autoplay == null) host.RunSeconds(o.Seconds);
-        else if (!host.RunUntil(() => AutoplayBot.instance?.IsDone == true, o.SecondsGiven ? o.Seconds : MaxAutoplaySeconds))
+        else if (!host.RunUntil(() => Boot.AutoplayIsDone, o.SecondsGiven ? o.Seconds : MaxAutoplaySeconds))
             log.Warning($"headless: the autoplay bot was still playing after {world.Time.TimeAsDouble:F0} s of game time");
         int quads = world.DrawList.Build().Count;
         Console.WriteLine(FormattableString.Invariant(

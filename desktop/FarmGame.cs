@@ -271,7 +271,7 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>While the autoplay bot plays it is the only hand on the game; when it is done the input is the user's again.</summary>
-    bool BotPlaying => options.Autoplay != null && AutoplayBot.instance?.IsDone != true;
+    bool BotPlaying => options.Autoplay != null && !Farm.Game.Boot.AutoplayIsDone;
 
     void FollowBackBuffer()
     {

@@ -49,6 +49,9 @@ public static class Boot
         else if (options.Autoplay != null) StartAutoplay(world, options.Autoplay, options.StopAt);
     }
 
+    /// <summary>The bot of <c>--autoplay</c> (a mini-game's or the settings tour) touches nothing more.</summary>
+    public static bool AutoplayIsDone => Component.IsLive(SettingsTour.instance) ? SettingsTour.instance!.IsDone : AutoplayBot.instance?.IsDone == true;
+
     /// <summary>The name by which <c>--scene</c> opens the settings screen.</summary>
     public const string SettingsSceneName = "settings";
 

@@ -267,15 +267,19 @@ public class SettingsScreenTests
 
 public class SettingsTourTests
 {
-    [Fact]
-    public void The_tour_walks_every_view_by_touch_and_leaves_for_the_game()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_tour_walks_every_view_by_touch_and_leaves_for_the_game(bool mouseMode)
     {
-        using var g = new GameRun(start: false, mouseMode: false);
-        Boot.Start(g.World, new BootOptions { MouseMode = false, Autoplay = SettingsTour.Name, Language = 10 });
+        using var g = new GameRun(start: false, mouseMode: mouseMode);
+        Boot.Start(g.World, new BootOptions { MouseMode = mouseMode, Autoplay = SettingsTour.Name, Language = 10 });
         Assert.Equal(TamuSetting.SceneIndex, g.World.Scenes.Current);
         var tour = g.World.Roots.Single(r => r.Name == "SettingsTour").GetComponent<SettingsTour>()!;
         Assert.True(g.Host.RunUntil(() => tour.isFinished, 20), "tour reached only " + string.Join(", ", tour.reached));
         Assert.Equal(SettingsTour.Stages, tour.reached);
+        Assert.True(Boot.AutoplayIsDone);
+        Assert.Contains(g.Log.Messages(LogLevel.Info), m => m.Contains("question is answered"));
         Assert.True(g.Host.RunUntil(() => g.World.Scenes.Current == GameScene.BuildIndex && Main.instance is { IsAlive: true, currentScene: "cover" }, 3), "the tour did not end on the title");
     }
 }

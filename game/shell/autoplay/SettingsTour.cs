@@ -17,10 +17,16 @@ public sealed class SettingsTour : Component
     public const string Name = "settings";
     public static readonly string[] Stages = { "gate", "main", "language", "privacy", "terms" };
 
+    public static SettingsTour? instance;
     public string? stopAt;
     public bool mouseMode = true;
     public readonly List<string> reached = new();
-    public bool isFinished;
+    public bool isFinished, isStopped, failed;
+
+    /// <summary>The tour touches nothing more: it walked every view, stopped where asked, or could not go on.</summary>
+    public bool IsDone => isFinished || isStopped || failed;
+
+    protected override void OnCreate() { if (!IsLive(instance)) instance = this; }
 
     protected override void OnStart()
     {
@@ -33,7 +39,8 @@ public sealed class SettingsTour : Component
     {
         reached.Add(stage);
         World.Log.Info($"autoplay: settings view '{stage}' reached at {Time.Now:0.0} s");
-        return stage != stopAt;
+        if (stage == stopAt) isStopped = true;
+        return !isStopped;
     }
 
     IEnumerator Tour()
@@ -41,11 +48,11 @@ public sealed class SettingsTour : Component
         const float Slide = 0.8f;
         yield return Slide;
         var gate = ViewParentControl._get;
-        if (gate == null) { World.Log.Warning("autoplay: no settings screen"); yield break; }
+        if (gate == null) { failed = true; World.Log.Warning("autoplay: no settings screen"); yield break; }
         if (!Reached("gate")) yield break;
         int product = Read(gate.m_textChar_A) * Read(gate.m_textChar_B);
         var right = gate.ml_butAnswer.FirstOrDefault(b => b._answer == product);
-        if (right == null) { World.Log.Warning("autoplay: the gate offers no right answer"); yield break; }
+        if (right == null) { failed = true; World.Log.Warning("autoplay: the gate offers no right answer"); yield break; }
         yield return Tap(right.Object);
         yield return Slide;
         var main = ViewMain._get!;
