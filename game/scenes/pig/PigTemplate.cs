@@ -73,7 +73,7 @@ public static class PigTemplate
             (-1.9f, 1.02f, 1, 0.6f), (0.35f, 0.88f, 3, 0.75f), (1.1f, 1.08f, 2, 0.62f), (2.3f, 0.84f, 3, 0.6f), (3.1f, 1.0f, 1, 0.5f),
         };
         for (int i = 0; i < clouds.Length; i++)
-            pig.cloudArr[i] = Make.Sprite(root, "cloud" + i, $"farm/cloud_{clouds[i].art}", clouds[i].x, clouds[i].y, Depth.Clouds, clouds[i].scale);
+            pig.cloudArr[i] = Make.Sprite(root, "cloud" + i, $"farm/cloud_{clouds[i].art}", clouds[i].x, clouds[i].y, Depth.Clouds, scale: clouds[i].scale);
         Make.Sprite(root, "hills_far", "farm/hills_far", 0, 0.1f, Depth.HillsFar);
         Make.Sprite(root, "hills_near", "farm/hills_near", 0, -0.12f, Depth.HillsNear);
 
@@ -140,7 +140,7 @@ public static class PigTemplate
         var group = Make.Node(part, name, 0, 0, dz);
         foreach (var (x, y, art) in at)
         {
-            var s = Make.Sprite(group, "dirt", $"pig/dirt_{art}", x, y, 0, 1.1f);
+            var s = Make.Sprite(group, "dirt", $"pig/dirt_{art}", x, y, 0, scale: 1.1f);
             Main.SwitchAlpha(s, 0);
         }
         group.SetActive(false);
@@ -191,7 +191,7 @@ public static class PigTemplate
         foreach (var (group, points) in new[] { (pig.kapliBody, bodyDrops), (pig.kapliHead, headDrops) })
             foreach (var at in points)
             {
-                var d = Make.Sprite(group, $"drop{n:00}", "pig/drop", at.X, at.Y, 0, 0.8f);
+                var d = Make.Sprite(group, $"drop{n:00}", "pig/drop", at.X, at.Y, 0, scale: 0.8f);
                 // Wider than the drop: a rag stroke should not have to hit it dead on.
                 Make.Collider(d, 1, new Vector2(0.13f, 0.15f));
                 pig.kapliArr[n++] = d;
@@ -275,9 +275,9 @@ public static class PigTemplate
     static void FruitBucket(GameObject root, Pig pig)
     {
         var bucket = Make.Node(root, "bucket", 1.1f, -0.8f, Depth.Bucket);
-        Make.Sprite(bucket, "shadow", "shell/shadow", 0, -0.27f, 0.05f, 0.85f);
-        Make.Sprite(bucket, "back", "pig/fruit_bucket_back", 0, 0, 0.02f, 1.1f);
-        Make.Sprite(bucket, "front", "pig/fruit_bucket_front", 0, 0, -0.02f, 1.1f);
+        Make.Sprite(bucket, "shadow", "shell/shadow", 0, -0.27f, 0.05f, scale: 0.85f);
+        Make.Sprite(bucket, "back", "pig/fruit_bucket_back", 0, 0, 0.02f, scale: 1.1f);
+        Make.Sprite(bucket, "front", "pig/fruit_bucket_front", 0, 0, -0.02f, scale: 1.1f);
         (string art, float x, float y, float rot)[] fruits =
         {
             ("apple", -0.13f, 0.27f, -10), ("pear", 0.03f, 0.33f, 6), ("banana", 0.16f, 0.25f, -18), ("orange", -0.02f, 0.22f, 0), ("watermelon", 0.12f, 0.36f, 14),
@@ -285,7 +285,7 @@ public static class PigTemplate
         for (int i = 0; i < fruits.Length; i++)
         {
             var (art, x, y, rot) = fruits[i];
-            var f = Make.Sprite(bucket, art, "pig/" + art, x, y, -0.001f * i, 1.15f);
+            var f = Make.Sprite(bucket, art, "pig/" + art, x, y, -0.001f * i, scale: 1.15f);
             f.LocalRotation = rot;
             Make.Collider(f, 1, new Vector2(0.28f, 0.28f));
             Make.With<FruitPig>(f, c => c.isDrag = true);

@@ -114,7 +114,7 @@ public static class GameScene
         Make.Sprite(bucket, "bucket1", "shell/bucket_back", 0, 0, 0.02f);
         Make.Sprite(bucket, "bucket2", "shell/bucket_front", 0, 0, -0.02f);
         Make.Sprite(bucket, "bucket3", "shell/bucket_handle", 0, 0, -0.03f);
-        var shadow = Make.Sprite(bucket, "shadow", "shell/shadow", 0, -0.47f, 0.05f, 0.9f);
+        var shadow = Make.Sprite(bucket, "shadow", "shell/shadow", 0, -0.47f, 0.05f, scale: 0.9f);
         GameObject[] Markers(string name, int count, float width, float y)
         {
             var group = Make.Node(bucket, name);
