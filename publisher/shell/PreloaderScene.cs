@@ -42,7 +42,9 @@ public static class PreloaderAnime
     {
         var root = Ui.Node(null, world, Name);
         root.SetActive(false);
-        root.AddComponent<OnAnimeEvent>();
+        var events = root.AddComponent<OnAnimeEvent>();
+        events.mh_audio = root.AddComponent<AudioSource>();
+        events.mh_audio.Volume = 0.6f;
 
         var shadow = Ui.Picture(root, "shadow", "shell/shadow", 0, Ground - 0.02f, 0.1f, 0.75f);
         shadow.Color = shadow.Color.WithAlpha(0.8f);
@@ -81,6 +83,8 @@ public static class PreloaderAnime
                 .Track($"star{i}", AnimProperty.ScaleY, (t, 0), (t + 0.2f, 1.15f), (t + 0.45f, 0.85f))
                 .Track($"star{i}", AnimProperty.Rotation, (t, 0), (Length, 50));
         }
+        foreach (float landing in new[] { 0.45f, 0.9f, 1.35f, 2.15f }) clip.Event(landing, OnAnimeEvent.HopEvent);
+        clip.Event(2.0f, OnAnimeEvent.StarsEvent);
         clip.Event(Length, OnAnimeEvent.FinishEvent);
         var animator = root.AddComponent<Animator>();
         animator.Set = new AnimationSet().Add(clip);

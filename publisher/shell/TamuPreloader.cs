@@ -100,14 +100,33 @@ public sealed class TamuPreloader : Component, IOnTamuAdsCreate
     }
 }
 
-/// <summary>On the root of the logo animation: its last frame tells the preloader that the animation has ended.</summary>
+/// <summary>
+/// On the root of the logo animation: its last frame tells the preloader that the animation has ended; its hops
+/// and stars make a soft sound when sounds are on.
+/// </summary>
 public sealed class OnAnimeEvent : Component, IAnimationEventReceiver
 {
-    public const string FinishEvent = "OnFinishAnime";
+    public const string FinishEvent = "OnFinishAnime", HopEvent = "Hop", StarsEvent = "Stars";
+    /// <summary>The effects of the game's table: the pick-up pop and the star burst.</summary>
+    public const string HopClip = "sfx/sfx_00", StarsClip = "sfx/sfx_46";
+
+    public AudioSource? mh_audio;
 
     public void OnAnimationEvent(string name)
     {
-        if (name == FinishEvent) OnFinishAnime();
+        switch (name)
+        {
+            case FinishEvent: OnFinishAnime(); break;
+            case HopEvent: Play(HopClip); break;
+            case StarsEvent: Play(StarsClip); break;
+        }
+    }
+
+    void Play(string clip)
+    {
+        if (mh_audio == null || !TamuSetting.GetSound()) return;
+        mh_audio.Clip = World.Resources.LoadClip(clip);
+        mh_audio.Play();
     }
 
     public void OnFinishAnime() =>

@@ -69,6 +69,19 @@ public class PreloaderTests
         finally { Farm.Publisher.Ads.Plugin.Desktop.TamuAds.NeverAnswers = false; }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_logo_pops_on_each_landing_and_at_the_stars_only_with_sounds_on(bool sounds)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(TamuSetting.mk_sound, sounds ? 1 : 0);
+        using var g = StartProgram(store: store);
+        g.Host.RunSeconds(PreloaderAnime.Length + 0.2f);
+        var clips = g.Audio.Plays.Select(p => p.Clip).ToArray();
+        Assert.Equal(sounds ? new[] { "sfx/sfx_00", "sfx/sfx_00", "sfx/sfx_00", "sfx/sfx_46", "sfx/sfx_00" } : Array.Empty<string>(), clips);
+    }
+
     public static TheoryData<string?, int> Locales => new()
     {
         { "en_GB.UTF-8", 10 }, { "ru_RU.UTF-8", 30 }, { "uk_UA.UTF-8", 38 }, { "es_MX", 34 }, { "de_AT.UTF-8@euro", 15 },
