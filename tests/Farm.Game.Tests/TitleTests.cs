@@ -193,4 +193,28 @@ public class TitleTests
         Assert.Null(g.World.Roots.Single(r => r.Name == "AdLayer").Find("dialog/button_" + answer));
         if (quits) Assert.Contains(g.Log.Messages(LogLevel.Info), m => m.Contains("QUIT"));
     }
+
+    [Theory]
+    [InlineData("sun", Sfx.Stars)]
+    [InlineData("logo", Sfx.Pop)]
+    [InlineData("mill", Sfx.ScarecrowTurns)]
+    [InlineData("barn", Sfx.Hammer)]
+    [InlineData("tree", 13)]
+    public void Every_thing_that_looks_touchable_answers_a_tap_with_a_wobble_and_its_sound(string name, int sound)
+    {
+        using var g = new GameRun();
+        g.Host.RunSeconds(1.5f);
+        var thing = Part(g, name);
+        var rest = thing.LocalScale;
+        // Tapped where no button, rig or nearer thing covers it.
+        var at = name switch { "sun" => g.At(thing) + new Vector2(0, 0.1f), "barn" => g.At(thing) + new Vector2(-0.1f, 0.15f), _ => g.At(thing) };
+        g.Audio.Clear();
+        g.Host.Tap(at);
+        Assert.Contains($"sfx/sfx_{sound:00}", g.Audio.Plays.Select(p => p.Clip));
+        var seen = new List<float>();
+        for (int f = 0; f < 40; f++) { g.Host.StepFrames(); seen.Add(thing.LocalScale.X / rest.X); }
+        Assert.True(seen.Max() > 1.05f, $"{name} did not wobble");
+        Assert.Equal(rest, thing.LocalScale);
+        Assert.Equal("cover", g.Main.currentScene);
+    }
 }

@@ -223,14 +223,14 @@ public sealed class Pig : MiniGameController<Pig>
         StartRoutine(nameof(JumpAnimation), JumpAnimation(n + 1));
     }
 
-    /// <summary>One mud splash somewhere on the screen: it pops up and fades away in a second.</summary>
+    /// <summary>One mud splash somewhere on the ground of the pen: it pops up and fades away in a second.</summary>
     void MakeDirt()
     {
         var template = dirtes[World.Random.Range(0, 1)];
         if (template == null) return;
         var parent = MainCtl?.scene ?? Object;
         var splash = World.Instantiate(template, parent);
-        splash.Position = new Vector3(World.Random.Range(-1.7f, 1.7f), World.Random.Range(-0.8f, 1f), PigTemplate.Depth.MudSplashes);
+        splash.Position = new Vector3(World.Random.Range(-1.7f, 1.7f), World.Random.Range(-1.05f, -0.15f), PigTemplate.Depth.MudSplashes);
         splash.SetActive(true);
         splash.LocalScale = new Vector3(0, 0, 1);
         float r = World.Random.Range(0.5f, 1f);

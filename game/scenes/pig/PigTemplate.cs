@@ -117,6 +117,9 @@ public static class PigTemplate
         var head = rig.Find(PigRig.Head)!;
         pig.linkPigBody = body;
         pig.linkPigHead = head;
+        // The butterflies flit about the pen but never across the pig's face.
+        foreach (var b in pig.butterflyes)
+            if (b?.GetComponent<MoveObjects>() is { } m) m.avoid = new[] { head };
 
         // Mud on the pig: smudges that grow darker with every jump (their alpha is driven), hidden at first.
         pig.bodyDirt = Spots(body, "bodyDirt", -0.0005f, (-0.32f, 0.36f, 1), (-0.12f, 0.48f, 2), (-0.05f, 0.17f, 1),
@@ -191,7 +194,10 @@ public static class PigTemplate
         foreach (var (group, points) in new[] { (pig.kapliBody, bodyDrops), (pig.kapliHead, headDrops) })
             foreach (var at in points)
             {
-                var d = Make.Sprite(group, $"drop{n:00}", "pig/drop", at.X, at.Y, 0, scale: 0.8f);
+                // Each drop a little off the grid, of its own size and lean, as water lies on skin.
+                var (jx, jy, size, lean) = Scatter(n);
+                var d = Make.Sprite(group, $"drop{n:00}", "pig/drop", at.X + jx, at.Y + jy, 0, scale: size);
+                d.LocalRotation = lean;
                 // Wider than the drop: a rag stroke should not have to hit it dead on.
                 Make.Collider(d, 1, new Vector2(0.13f, 0.15f));
                 pig.kapliArr[n++] = d;
@@ -203,6 +209,13 @@ public static class PigTemplate
         Particles.Bubbles.AddTo(bubbles, "pig/soap_bubble");
         bubbles.SetActive(false);
         pig.particleBubbles = bubbles;
+    }
+
+    /// <summary>A fixed small scatter per drop: an offset of up to 0.03, a size of 0.62…0.95 and a lean of ±14°.</summary>
+    static (float dx, float dy, float size, float lean) Scatter(int n)
+    {
+        float Unit(int salt) { uint h = (uint)(n * 747796405 + salt * 2891336453); h ^= h >> 16; h *= 2246822519; h ^= h >> 13; return (h & 0xFFFF) / 65535f; }
+        return ((Unit(1) - 0.5f) * 0.06f, (Unit(2) - 0.5f) * 0.06f, 0.62f + 0.33f * Unit(3), (Unit(4) - 0.5f) * 28);
     }
 
     // ---- flies ----
@@ -254,17 +267,21 @@ public static class PigTemplate
     static void WaterOnGround(GameObject root, Pig pig)
     {
         var group = Make.Node(root, "waterPuddle", -0.2f, -0.93f, Depth.WaterOnGround);
-        (float x, float y, float s)[] pieces =
+        // Pools of their own shapes: wide and narrow, turned this way and that, overlapping as water runs together.
+        (float x, float y, float s, float w, float rot)[] pieces =
         {
-            (-0.05f, 0.04f, 1.1f), (-0.55f, 0.0f, 1f), (0.45f, 0.02f, 0.95f), (-0.3f, -0.12f, 0.9f),
-            (0.2f, -0.13f, 1f), (-0.85f, -0.1f, 0.8f), (0.72f, -0.1f, 0.85f), (0.0f, -0.24f, 0.9f),
+            (-0.05f, 0.04f, 1.1f, 1.15f, 4), (-0.58f, 0.01f, 0.95f, 0.8f, -9), (0.47f, 0.03f, 0.9f, 1.3f, 7),
+            (-0.3f, -0.13f, 0.8f, 1.0f, 14), (0.22f, -0.12f, 1.05f, 0.75f, -5), (-0.88f, -0.09f, 0.7f, 1.2f, 11),
+            (0.76f, -0.11f, 0.75f, 0.9f, -13), (0.02f, -0.25f, 0.85f, 1.4f, -2),
         };
         for (int i = 0; i < pieces.Length; i++)
         {
             // Each piece grows to scale 1, so its own size comes from the drawn size.
             var piece = Make.Sprite(group, "piece" + i, "pig/water_puddle", pieces[i].x, pieces[i].y, -0.001f * i);
             var r = piece.GetComponent<SpriteRenderer>()!;
-            r.Size = r.DrawnSize * pieces[i].s;
+            var drawn = r.DrawnSize * pieces[i].s;
+            r.Size = new Vector2(drawn.X * pieces[i].w, drawn.Y / MathF.Sqrt(pieces[i].w));
+            piece.LocalRotation = pieces[i].rot;
             piece.SetActive(false);
             pig.waterPuddles[i] = piece;
         }

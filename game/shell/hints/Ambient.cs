@@ -11,6 +11,10 @@ public sealed class MoveObjects : Component
     public float speed = 6;
     public float random;
     public string direction = "x";
+    /// <summary>Faces a flying creature keeps off: it never flies over them.</summary>
+    public GameObject[] avoid = Array.Empty<GameObject>();
+    /// <summary>How near to the centre of a face it may come.</summary>
+    public float avoidRadius = 0.42f;
 
     public void PlayAnimation(GameObject obj)
     {
@@ -35,7 +39,34 @@ public sealed class MoveObjects : Component
     void Spin(GameObject obj, float seconds) =>
         World.Tweens.Rotate(obj, -360, seconds, RotateMode.FastBeyond360).SetLoops(-1).SetEase(Ease.Linear);
 
-    Vector3 PickTarget(GameObject obj) => new(World.Random.Range(-2, 1), World.Random.Range(-1, 0), obj.Position.Z);
+    Vector3 PickTarget(GameObject obj)
+    {
+        var from = obj.Position;
+        var target = Draw(obj);
+        // A few draws find a way that passes by every face; failing that it stays put a moment.
+        for (int tries = 0; tries < 12 && CrossesAFace(from, target); tries++) target = Draw(obj);
+        return CrossesAFace(from, target) ? from : target;
+    }
+
+    Vector3 Draw(GameObject obj) => new(World.Random.Range(-2, 1), World.Random.Range(-1, 0), obj.Position.Z);
+
+    bool CrossesAFace(Vector3 from, Vector3 to)
+    {
+        foreach (var face in avoid)
+        {
+            if (face == null || face.IsDestroyed || !face.ActiveInHierarchy) continue;
+            var c = face.Position;
+            if (DistanceToSegment(new Vector2(c.X, c.Y), new Vector2(from.X, from.Y), new Vector2(to.X, to.Y)) < avoidRadius) return true;
+        }
+        return false;
+    }
+
+    static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() < 1e-8f ? 0 : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+        return Vector2.Distance(p, a + ab * t);
+    }
 
     /// <summary>Flits from one random point to the next, turned to face its way.</summary>
     public void ButterFly(GameObject obj)

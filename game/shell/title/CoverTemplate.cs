@@ -20,7 +20,7 @@ public static class CoverTemplate
         var cover = root.AddComponent<Cover>();
         FarmBackdrop.Build(root, cover.moveObject);
 
-        Make.Sprite(root, "logo", "farm/logo_farm", 0, 0.64f, 2, 0.95f);
+        FarmBackdrop.Answers(Make.Sprite(root, "logo", "farm/logo_farm", 0, 0.64f, 2, 0.95f), Sfx.Pop);
 
         // The rigs bring their own colliders around the body.
         cover.pers = FarmerRig.Build(root, "pers", -1.2f, -0.98f, 1.5f, 0.9f);

@@ -12,21 +12,26 @@ public static class FarmBackdrop
         // The sun rises behind the title sign, where no button of any window shape covers it.
         var sun = Make.Sprite(parent, "sun", "farm/sun", 0.62f, 1.08f, 19, 0.85f);
         Ambient(sun, "sun", moving);
+        Answers(sun, Sfx.Stars);
         float[] cloudY = { 0.98f, 0.74f, 1.06f };
         float[] cloudX = { -2.2f, 0.6f, 2.5f };
         for (int i = 0; i < 3; i++)
-            Ambient(Make.Sprite(parent, "cloud" + (i + 1), $"farm/cloud_{i + 1}", cloudX[i], cloudY[i], 18), "cloud", moving);
+            Answers(Ambient(Make.Sprite(parent, "cloud" + (i + 1), $"farm/cloud_{i + 1}", cloudX[i], cloudY[i], 18), "cloud", moving), Sfx.Pop);
         Make.Sprite(parent, "hills_far", "farm/hills_far", 0, -0.12f, 17);
         Make.Sprite(parent, "hills_near", "farm/hills_near", 0, -0.4f, 16);
 
         // Far scenery on the hill line, left and right of the logo; the mill stays clear of the right-hand
         // buttons even on a 4:3 window.
-        Make.Sprite(parent, "barn", "farm/barn", -1.6f, -0.02f, 15.5f, 0.5f);
+        Answers(Make.Sprite(parent, "barn", "farm/barn", -1.6f, -0.02f, 15.5f, 0.5f), Sfx.Hammer);
         var mill = Make.Sprite(parent, "mill", "farm/mill", 0.6f, -0.12f, 15.5f, 0.4f);
+        Answers(mill, Sfx.ScarecrowTurns);
         var blades = Make.Sprite(mill, "blades", "farm/mill_blades", 0, 0.39f, -0.01f);
         Ambient(blades, "mill", moving);
-        Make.Sprite(parent, "tree", "farm/tree", 2.35f, -0.05f, 15.6f, 0.55f).AddComponent<TreeRotate>();
-        Make.Sprite(parent, "tree2", "farm/tree", -2.55f, -0.08f, 15.6f, 0.5f).AddComponent<TreeRotate>();
+        foreach (var tree in new[] { Make.Sprite(parent, "tree", "farm/tree", 2.35f, -0.05f, 15.6f, 0.55f), Make.Sprite(parent, "tree2", "farm/tree", -2.55f, -0.08f, 15.6f, 0.5f) })
+        {
+            tree.AddComponent<TreeRotate>();
+            Answers(tree, Sfx.Garden.First);
+        }
 
         Make.Sprite(parent, "ground", "farm/ground", 0, -0.85f, 15);
         // The fence, 0.72 a panel at this scale, across every window shape.
@@ -47,6 +52,14 @@ public static class FarmBackdrop
             var b = Make.Sprite(parent, "butterfly" + i, "farm/butterfly", -0.7f + i * 1.4f, -0.25f - i * 0.3f, 3, 0.8f);
             Ambient(b, "butterfly", moving);
         }
+    }
+
+    /// <summary>Makes a thing of the landscape answer a tap with a wobble and its sound.</summary>
+    public static GameObject Answers(GameObject o, int sound)
+    {
+        Make.Collider(o);
+        Make.With<Wobble>(o, w => w.sound = sound);
+        return o;
     }
 
     static GameObject Ambient(GameObject o, string type, List<GameObject> moving)

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Farm.Engine;
+
+namespace Farm.Game.Shell;
+
+/// <summary>
+/// The small answer of a thing that looks touchable but does nothing else: it swells and settles with a
+/// bounce, and makes its sound. It leaves the thing's own motion (a spin, a sway, a drift) alone.
+/// </summary>
+public sealed class Wobble : ClickableObject
+{
+    /// <summary>The effect played, or −1 for none.</summary>
+    public int sound = Sfx.Pop;
+    public float size = 0.14f;
+    public const float Time = 0.5f;
+
+    [NotCopied] Vector3 rest;
+    [NotCopied] bool wobbling;
+
+    public override void ClickTouch()
+    {
+        if (sound >= 0) Audio.instance?.PlaySound(sound, false);
+        if (wobbling) return;
+        wobbling = true;
+        rest = Object.LocalScale;
+        World.Tweens.Value(Object, 0, 1, Time, t =>
+        {
+            // A damped swell: up, a little under, back to rest.
+            float k = 1 + size * MathF.Sin(t * MathF.PI * 2.5f) * (1 - t);
+            Object.LocalScale = new Vector3(rest.X * k, rest.Y * k, rest.Z);
+        }).SetEase(Ease.Linear).OnComplete(() => { Object.LocalScale = rest; wobbling = false; });
+    }
+
+    public override void ClickUp() { }
+}
