@@ -24,4 +24,17 @@ public class AutoplayTests
         Assert.True(SpongePig.inst!.Object.ActiveSelf);
         Assert.Equal("pig", g.Main.currentScene);
     }
+
+    [Fact]
+    public void A_stop_stage_the_game_does_not_have_is_named_in_a_warning_with_the_stages_it_has()
+    {
+        var (g, bot) = SceneHarness.Boot("pig", stopAt: "spnge", startIn: true);
+        using var _ = g;
+        g.Host.StepFrames(3);
+
+        var warning = Assert.Single(g.Log.Messages(LogLevel.Warning), m => m.Contains("spnge"));
+        Assert.Contains(string.Join(", ", PigStage.All.Select(s => s.Name)), warning);
+        Assert.Null(bot.failure);
+        Assert.False(bot.isStopped);
+    }
 }

@@ -87,6 +87,9 @@ public sealed class AutoplayBot : Component
             World.Log.Warning("autoplay: " + failure);
             return;
         }
+        // A stage the game does not have would let the bot play through to the end without a word.
+        if (stopAt != null && game.StageNamed(stopAt) == null)
+            World.Log.Warning($"autoplay: {scene} has no stage '{stopAt}'; its stages: {string.Join(", ", game.Stages.Select(s => s.Name))}; playing to the end");
         startedAt = Now;
         Follow();
         StartRoutine(RoutineName, Run(game));
