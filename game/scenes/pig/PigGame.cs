@@ -40,7 +40,6 @@ public static class PigStage
     {
         Voice = PigVoice.Sponge, Hint = Hint.Drag(1.46f, -0.35f, 0, 0) with { FromRightEdge = true },
     };
-    /// <summary>The shower rinses the foam off.</summary>
     /// <summary>The shower rinses the foam off: the hint takes the head from where it hangs down over the pig's back.</summary>
     public static readonly Stage Shower = new("shower") { Voice = PigVoice.Shower, Hint = Hint.Drag(1.03f, 0.8f, -0.5f, 0.02f) };
     /// <summary>The rag wipes the drops off; it waits where the sponge did.</summary>
