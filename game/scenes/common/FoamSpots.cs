@@ -91,10 +91,14 @@ public sealed class FoamSpots
         IdleHint.Progress();
     }
 
-    /// <summary>The endless breathing of a spot between two sizes, half a second each way.</summary>
+    /// <summary>
+    /// The endless breathing of a spot between two sizes, half a second each way: one tween that swings back and
+    /// forth, so a lathered animal's frames allocate nothing.
+    /// </summary>
     static void Pulse(GameObject spot, float from, float to)
     {
         if (spot.IsDestroyed) return;
-        spot.World.Tweens.Scale(spot, new Vector3(to, to, 1), 0.5f).SetEase(Ease.Linear).OnComplete(() => Pulse(spot, to, from));
+        spot.LocalScale = new Vector3(from, from, 1);
+        spot.World.Tweens.Scale(spot, new Vector3(to, to, 1), 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
     }
 }

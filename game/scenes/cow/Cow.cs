@@ -461,11 +461,8 @@ public sealed class Cow : MiniGameController<Cow>
     }
 
     /// <summary>The close-up's tail sways out to <paramref name="to"/> degrees and back, 5 s each way, for as long as it exists.</summary>
-    void WagTail(GameObject tail, float to)
-    {
-        if (tail.IsDestroyed) return;
-        World.Tweens.Rotate(tail, to, 5).SetEase(Ease.Linear).OnComplete(() => WagTail(tail, to == 0 ? 30 : 0));
-    }
+    void WagTail(GameObject tail, float to) =>
+        World.Tweens.Rotate(tail, to, 5).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
 
     public void ClickUdder(int num)
     {

@@ -176,9 +176,10 @@ public static class CowTemplate
         foreach (var (group, points) in new[] { (cow.linkFoamsBody, bodyFoam), (cow.linkFoamsHead, headFoam) })
             foreach (var at in points)
             {
-                var s = Make.Sprite(group, $"foam{n:00}", "pig/foam", at.X, at.Y, -0.0001f * (n % 5), 0.8f);
+                // Sized by drawing, not by scale: a foamed spot's scale breathes between 1 and 0.9.
+                var s = Make.Sprite(group, $"foam{n:00}", "pig/foam", at.X, at.Y, -0.0001f * (n % 5));
                 var r = s.GetComponent<SpriteRenderer>()!;
-                r.Size = r.DrawnSize * (0.85f + 0.2f * ((n * 7) % 5) / 4f);
+                r.Size = r.DrawnSize * 0.8f * (0.85f + 0.2f * ((n * 7) % 5) / 4f);
                 Make.Collider(s);
                 cow.foams[n++] = s;
             }
