@@ -53,9 +53,9 @@ public sealed class Cow : MiniGameController<Cow>
     public bool isPitchActive, isPitchTween;
     public Vector3 startPitchPosition;
     public int countSeno;
-    public bool isFly;
-    public int countBubbles;
-    public int maxBubbles = 26;
+    public bool isFly => Wash.isFly;
+    public int countBubbles { get => Wash.countBubbles; set => Wash.countBubbles = value; }
+    public int maxBubbles { get => Wash.maxBubbles; set => Wash.maxBubbles = value; }
     public bool isUdderActive, isUdderEnd;
     public int countMilk;
     public float startMilkY;
@@ -68,7 +68,8 @@ public sealed class Cow : MiniGameController<Cow>
     public Vector3 startSenoPos;
     public bool isActiveSeno, isTweenSeno;
     public int countEat;
-    public int countKapli, maxKapli;
+    public int countKapli => Wash.countKapli;
+    public int maxKapli => Wash.maxKapli;
 
     /// <summary>Forkfuls, bunches, flies and bottles each stage needs.</summary>
     public const int Forkfuls = 3, Bunches = 3, Flies = 5, Bottles = 3;
@@ -91,23 +92,20 @@ public sealed class Cow : MiniGameController<Cow>
     /// <summary>Where each filled bottle lands in the crate, and how it leans there.</summary>
     static readonly (Vector2 at, float rotation)[] Shelf = { (new(0.82f, -0.01f), -25), (new(0.66f, -0.01f), -3), (new(0.52f, -0.05f), 27) };
 
-    [NotCopied] FoamSpots? foam;
-    [NotCopied] WaterPuddles? water;
-    [NotCopied] WaterDrops? drops;
-    [NotCopied] FlySwarm? swarm;
+    /// <summary>maxBubbles until the foaming ends and sets it to the spots made.</summary>
+    const int FoamSpotsStart = 26;
+
+    [NotCopied] Washing? wash;
     [NotCopied] Animator? cowAnimator;
 
-    internal FoamSpots Foam => foam!;
+    Washing Wash => wash!;
 
     protected override MiniGame Game => MiniGames.Get<CowGame>();
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        foam = new FoamSpots(foams, particleBubbles);
-        water = new WaterPuddles(this, waterPuddle, waterPuddles);
-        drops = new WaterDrops(kapliArr);
-        swarm = new FlySwarm(this, flyes, flyArr);
+        wash = new Washing(this, foams, particleBubbles, waterPuddle, waterPuddles, kapliArr, flyes, flyArr, RinsePuddles, FoamSpotsStart);
         cowAnimator = cow?.GetComponentInChildren<Animator>();
     }
 
@@ -143,7 +141,7 @@ public sealed class Cow : MiniGameController<Cow>
         SwitchSenoAnim(senobig, 3);
         SwitchSenoAnim(senosmall, 0);
         Collider(cow, false);
-        drops!.HideAll();
+        Wash.Drops.HideAll();
         Enter(CowStage.Hay);
     }
 
@@ -291,19 +289,7 @@ public sealed class Cow : MiniGameController<Cow>
     {
         yield return 5f;
         PlayCow(CowRig.SadScared);
-        Attach(linkFoamsBody, linkCowBody);
-        Attach(linkFoamsHead, linkCowHead);
-        Attach(kapliBody, linkCowBody);
-        Attach(kapliHead, linkCowHead);
-        foam!.UndrawAll();
-    }
-
-    /// <summary>Puts a group of spots on a part of the cow, so that they follow its animation.</summary>
-    static void Attach(GameObject? group, GameObject? part)
-    {
-        if (group == null || part == null) return;
-        group.SetActive(true);
-        group.SetParent(part, worldPositionStays: false);
+        Wash.PutOn(linkCowBody, linkCowHead, linkFoamsBody, linkFoamsHead, kapliBody, kapliHead);
     }
 
     IEnumerator<float> StartFlyes()
@@ -314,15 +300,14 @@ public sealed class Cow : MiniGameController<Cow>
 
     void CreateFlyes()
     {
-        swarm!.Arrive();
-        isFly = true;
+        Wash.FliesArrive();
         Enter(CowStage.Flies);
     }
 
     public void ClickFly(int num)
     {
-        if (!swarm!.Tap(num)) return;
-        countFly = swarm.Tapped;
+        if (!Wash.Swarm.Tap(num)) return;
+        countFly = Wash.Swarm.Tapped;
         if (countFly == Flies) GoSponge();
     }
 
@@ -335,32 +320,14 @@ public sealed class Cow : MiniGameController<Cow>
         Enter(CowStage.Sponge);
     }
 
-    void HideFlyes()
-    {
-        isFly = false;
-        swarm!.Leave();
-    }
-
     // ---- stage 5: sponge ----
 
-    public void HitSponge()
-    {
-        foreach (var i in foam!.Touching(spongeCollider)) MakeFoam(i);
-    }
-
-    public void MakeFoam(int i)
-    {
-        if (!foam!.Foam(i)) return;
-        countBubbles += 1;
-        if (isFly) HideFlyes();
-    }
+    public void HitSponge() => Wash.Rub(spongeCollider);
 
     /// <summary>The sponge was let go; true when enough foam is on and the sponge may leave.</summary>
     public bool SpongeLetGo()
     {
-        foam!.StopRubbing();
-        if (countBubbles <= FoamNeeded) return false;
-        maxBubbles = countBubbles;
+        if (!Wash.LetGo(FoamNeeded)) return false;
         foreach (var d in dirts) d?.SetActive(false);
         return true;
     }
@@ -374,7 +341,7 @@ public sealed class Cow : MiniGameController<Cow>
         yield return 2.2f;
         shower?.SetActive(true);
         ShowerCow.inst?.Init();
-        drops!.ShowUndrawn();
+        Wash.Drops.ShowUndrawn();
         Enter(CowStage.Shower);
     }
 
@@ -383,30 +350,18 @@ public sealed class Cow : MiniGameController<Cow>
     {
         if (shower == null) return;
         shower.Position = new Vector3(x, MathF.Min(y - 0.15f, -0.3f), -6);
-        var head = ShowerCow.inst?.boxColl;
-        foam!.Rinse(head, World.Random, i =>
-        {
-            countKapli += drops!.Reveal(head);
-            WashFoam(i);
-        });
+        Wash.Spray(ShowerCow.inst?.boxColl, World.Random);
     }
 
-    public void WashFoam(int i)
-    {
-        foam!.Hide(i);
-        waterPuddle?.SetActive(true);
-        if (RinsePuddles.PiecesFor(maxBubbles - countBubbles) is int n) water!.Spread(n);
-        countBubbles -= 1;
-    }
+    public void WashFoam(int i) => Wash.WashFoam(i);
 
-    public bool AnyFoamLeft => foam!.AnyLeft;
+    public bool AnyFoamLeft => Wash.Foam.AnyLeft;
 
     public void ShowerDeactivated()
     {
         showerWater?.SetActive(false);
         StartRoutine(nameof(StartTryapka), StartTryapka());
-        maxKapli = countKapli;
-        water!.Dry();
+        Wash.Rinsed();
     }
 
     // ---- stage 7: rag ----
@@ -416,11 +371,11 @@ public sealed class Cow : MiniGameController<Cow>
         yield return 2.1f;
         tryapka?.SetActive(true);
         TryapkaCow.inst?.Init();
-        drops!.ArmRevealed();
+        Wash.Drops.ArmRevealed();
         Enter(CowStage.Rag);
     }
 
-    public void HitTryapka() => maxKapli -= drops!.Wipe(tryapkaCollider);
+    public void HitTryapka() => Wash.Wipe(tryapkaCollider);
 
     public void EndTrypka()
     {

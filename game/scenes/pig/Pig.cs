@@ -54,12 +54,12 @@ public sealed class Pig : MiniGameController<Pig>
     public string stepScene = "begin";
     public bool isJumping, isRunning;
     public int allJumpCount;
-    public int countBubbles;
-    public int maxBubbles = 40;
+    public int countBubbles { get => Wash.countBubbles; set => Wash.countBubbles = value; }
+    public int maxBubbles { get => Wash.maxBubbles; set => Wash.maxBubbles = value; }
     public int countEat = 5;
-    public bool isFly;
-    public int countKapli;
-    public int maxKapli;
+    public bool isFly => Wash.isFly;
+    public int countKapli => Wash.countKapli;
+    public int maxKapli => Wash.maxKapli;
     public int countFly;
 
     /// <summary>Foam spots that must be on before the sponge may leave: more than this.</summary>
@@ -77,23 +77,21 @@ public sealed class Pig : MiniGameController<Pig>
     public static readonly PuddleTable RinsePuddles = new(
         (0, 0), (1, 1), (6, 2), (11, 4), (16, null), (21, 6), (26, 7), (31, 8), (36, 9));
 
-    [NotCopied] FoamSpots? foam;
-    [NotCopied] WaterPuddles? water;
-    [NotCopied] WaterDrops? drops;
-    [NotCopied] FlySwarm? swarm;
+    /// <summary>maxBubbles until the foaming ends and sets it to the spots made.</summary>
+    const int FoamSpotsStart = 40;
 
-    internal FoamSpots Foam => foam!;
-    internal WaterPuddles Water => water!;
+    [NotCopied] Washing? wash;
+
+    Washing Wash => wash!;
+    internal FoamSpots Foam => Wash.Foam;
+    internal WaterPuddles Water => Wash.Water;
 
     protected override MiniGame Game => MiniGames.Get<PigGame>();
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        foam = new FoamSpots(foams, particleBubbles);
-        water = new WaterPuddles(this, waterPuddle, waterPuddles);
-        drops = new WaterDrops(kapliArr);
-        swarm = new FlySwarm(this, flyes, flyArr);
+        wash = new Washing(this, foams, particleBubbles, waterPuddle, waterPuddles, kapliArr, flyes, flyArr, RinsePuddles, FoamSpotsStart);
     }
 
     public void PlayPig(string state) => Play(pig, state);
@@ -109,7 +107,7 @@ public sealed class Pig : MiniGameController<Pig>
     public void StartPositions()
     {
         StartBgAnimations();
-        drops!.HideAll();
+        Wash.Drops.HideAll();
     }
 
     public void StartBgAnimations()
@@ -287,34 +285,21 @@ public sealed class Pig : MiniGameController<Pig>
         if (!PigFacesRight) TurnPig();
         PlayPig(PigRig.Idle);
         CreateFlyes();
-        Attach(linkFoamsBody, linkPigBody);
-        Attach(linkFoamsHead, linkPigHead);
-        Attach(kapliBody, linkPigBody);
-        Attach(kapliHead, linkPigHead);
-        foam!.UndrawAll();
-    }
-
-    /// <summary>Puts a group of spots on a part of the pig, so that they follow its animation.</summary>
-    static void Attach(GameObject? group, GameObject? part)
-    {
-        if (group == null || part == null) return;
-        group.SetActive(true);
-        group.SetParent(part, worldPositionStays: false);
+        Wash.PutOn(linkPigBody, linkPigHead, linkFoamsBody, linkFoamsHead, kapliBody, kapliHead);
     }
 
     // ---- flies ----
 
     void CreateFlyes()
     {
-        swarm!.Arrive();
-        isFly = true;
+        Wash.FliesArrive();
         Enter(PigStage.Flies);
     }
 
     public void ClickFly(int num)
     {
-        if (!swarm!.Tap(num)) return;
-        countFly = swarm.Tapped;
+        if (!Wash.Swarm.Tap(num)) return;
+        countFly = Wash.Swarm.Tapped;
         if (countFly == Flies) GoSponge();
     }
 
@@ -327,12 +312,6 @@ public sealed class Pig : MiniGameController<Pig>
         Enter(PigStage.Sponge);
     }
 
-    void HideFlyes()
-    {
-        isFly = false;
-        swarm!.Leave();
-    }
-
     // ---- sponge ----
 
     public void ClickSponge()
@@ -342,24 +321,12 @@ public sealed class Pig : MiniGameController<Pig>
         statusPig = "washing";
     }
 
-    public void HitSponge()
-    {
-        foreach (var i in foam!.Touching(spongeCollider)) MakeFoam(i);
-    }
-
-    public void MakeFoam(int i)
-    {
-        if (!foam!.Foam(i)) return;
-        countBubbles += 1;
-        if (isFly) HideFlyes();
-    }
+    public void HitSponge() => Wash.Rub(spongeCollider);
 
     /// <summary>The sponge was let go; true when enough foam is on and the sponge may leave.</summary>
     public bool SpongeLetGo()
     {
-        foam!.StopRubbing();
-        if (countBubbles <= FoamNeeded) return false;
-        maxBubbles = countBubbles;
+        if (!Wash.LetGo(FoamNeeded)) return false;
         bodyDirt?.SetActive(false);
         headDirt?.SetActive(false);
         return true;
@@ -371,7 +338,7 @@ public sealed class Pig : MiniGameController<Pig>
     {
         shower?.SetActive(true);
         ShowerPig.inst?.Init();
-        drops!.ShowUndrawn();
+        Wash.Drops.ShowUndrawn();
         Enter(PigStage.Shower);
     }
 
@@ -383,29 +350,17 @@ public sealed class Pig : MiniGameController<Pig>
         // Held high against the top of the screen, the head stays where it is instead of leaving the picture.
         float ny = p.Y > 0.9f && y > 0.9f ? p.Y : y;
         shower.Position = new Vector3(x, ny, p.Z);
-        var head = ShowerPig.inst?.boxColl;
-        foam!.Rinse(head, World.Random, i =>
-        {
-            countKapli += drops!.Reveal(head);
-            WashFoam(i);
-        });
+        Wash.Spray(ShowerPig.inst?.boxColl, World.Random);
     }
 
-    public void WashFoam(int i)
-    {
-        foam!.Hide(i);
-        waterPuddle?.SetActive(true);
-        if (RinsePuddles.PiecesFor(maxBubbles - countBubbles) is int n) water!.Spread(n);
-        countBubbles -= 1;
-    }
+    public void WashFoam(int i) => Wash.WashFoam(i);
 
-    public bool AnyFoamLeft => foam!.AnyLeft;
+    public bool AnyFoamLeft => Wash.Foam.AnyLeft;
 
     public void ShowerDeactivated()
     {
-        maxKapli = countKapli;
+        Wash.Rinsed();
         PlayPig(PigRig.Idle);
-        water!.Dry();
         StartTryapka();
     }
 
@@ -413,13 +368,13 @@ public sealed class Pig : MiniGameController<Pig>
     {
         tryapka?.SetActive(true);
         TryapkaPig.inst?.Init();
-        drops!.ArmRevealed();
+        Wash.Drops.ArmRevealed();
         Enter(PigStage.Rag);
     }
 
     // ---- rag ----
 
-    public void HitTryapka() => maxKapli -= drops!.Wipe(tryapkaCollider);
+    public void HitTryapka() => Wash.Wipe(tryapkaCollider);
 
     public void EndTrypka()
     {
