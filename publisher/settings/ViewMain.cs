@@ -111,6 +111,14 @@ public sealed class ViewMain : AView, IViewMain
         }
     }
 
+    /// <summary>The back key on the unlocked main view goes back to the game.</summary>
+    public override bool OnBack()
+    {
+        if (!m_isActive) return false;
+        ExitScena();
+        return true;
+    }
+
     /// <summary>Shows the language's flag, stores it, and puts the screen's words into it.</summary>
     public void SetLanguage(int _languageID)
     {

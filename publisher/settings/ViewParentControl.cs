@@ -57,6 +57,8 @@ public sealed class ViewParentControl : AViewOthers
         if (m_textResult != null) m_textResult.Text = "?";
     }
 
+    protected override bool BackLeavesScreen => true;
+
     static string Num(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public override void OnClick(Button _button)

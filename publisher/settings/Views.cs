@@ -21,8 +21,8 @@ public interface IViewMain
     void ExitScena();
 }
 
-/// <summary>Base of every settings view: its body, its orientation and its touch check.</summary>
-public abstract class AView : Component, IView
+/// <summary>Base of every settings view: its body, its orientation, its touch check and the back key.</summary>
+public abstract class AView : Component, IView, IBackHandler
 {
     public GameObject? mh_transBodyF;
     public float m_widthBodyF = 3;
@@ -34,6 +34,12 @@ public abstract class AView : Component, IView
     public virtual bool _isPortabled => World.Camera.ScreenWidth < World.Camera.ScreenHeight;
 
     public virtual void Init() => m_isPortabled = _isPortabled;
+
+    protected override void OnCreate() => World.Input.AddBackHandler(this);
+    protected override void OnDestroy() => World.Input.RemoveBackHandler(this);
+
+    /// <summary>The back key (Escape) while the view is shown; true when the view took it.</summary>
+    public virtual bool OnBack() => false;
 
     /// <summary>In portrait a body wider than 80 % of the screen is scaled down to that.</summary>
     public virtual void SetOrientation()
@@ -155,6 +161,16 @@ public abstract class AViewOthers : AView
         if (_isExitScena) ViewMain._get?.ExitScena();
         OnSlidOut();
     }
+
+    /// <summary>The back key leaves the view as its exit button does; during a slide it is swallowed.</summary>
+    public override bool OnBack()
+    {
+        if (!Sliding) SlideDown(BackLeavesScreen);
+        return true;
+    }
+
+    /// <summary>Whether leaving this view leaves the settings screen too (the gate's exit does).</summary>
+    protected virtual bool BackLeavesScreen => false;
 
     /// <summary>What the view does once it has slid out: it hides.</summary>
     protected virtual void OnSlidOut() => Hide();

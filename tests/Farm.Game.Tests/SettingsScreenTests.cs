@@ -256,6 +256,26 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void The_back_key_closes_the_view_on_top_and_then_leaves_for_the_game()
+    {
+        using var g = Title();
+        var gate = OpenSettings(g);
+        g.World.Input.ReportBack();
+        Assert.True(g.Host.RunUntil(() => OnTitle(g), 3), "back on the gate did not leave the screen");
+
+        g.Host.RunSeconds(1.5f);
+        var main = PassGate(g);
+        Press(g, Control("butLanguage"), 0.8f);
+        g.World.Input.ReportBack();
+        g.Host.RunSeconds(0.6f);
+        Assert.False(ViewLanguage._get!.Object.ActiveSelf);
+        Assert.True(main.m_isActive);
+        Assert.Equal(TamuSetting.SceneIndex, g.World.Scenes.Current);
+        g.World.Input.ReportBack();
+        Assert.True(g.Host.RunUntil(() => OnTitle(g), 3), "back on the main view did not lead to the game");
+    }
+
+    [Fact]
     public void Every_document_is_there_in_every_language()
     {
         using var g = new GameRun(start: false);
