@@ -73,7 +73,7 @@ public class AppHabitTests
     public void In_the_background_game_time_and_sound_stop_and_the_ads_hear_of_it_and_coming_back_resumes_both()
     {
         using var g = new GameRun();
-        var ads = (Farm.Publisher.Ads.Ads)TamuAds._get!;
+        Assert.IsType<Farm.Publisher.Ads.Ads>(TamuAds._get);
         g.Main.StartBlackScreen("menu");
         g.Host.RunSeconds(0.5f);                       // half way into the fade
         double time = g.World.Time.TimeAsDouble;

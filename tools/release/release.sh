@@ -34,13 +34,12 @@ linux_share() {
     sed -e "s|@VERSION@|${version#v}|" -e "s|@DATE@|$date|" "${shots[@]}" "$root/packaging/linux/$id.metainfo.xml" > "$share/metainfo/$id.metainfo.xml"
     cp "$root/assets/icon/farm.svg" "$share/icons/hicolor/scalable/apps/$id.svg"
     cp -R "$stage/icons/." "$share/icons/hicolor/"
+    rm -f "$share/icons/hicolor/$id.ico"
     for shot in title map pig-shower; do cp "$root/docs/screenshots/$shot.png" "$share/screenshots/"; done
 }
 
-if printf '%s\n' "${rids[@]}" | grep -q '^linux-'; then
-    rm -rf "$stage/icons"
-    dotnet run "$root/tools/release/make-icons.cs" -- "$root/assets/icon/farm.svg" "$stage/icons" "$id"
-fi
+rm -rf "$stage/icons"
+dotnet run "$root/tools/release/make-icons.cs" -- "$root/assets/icon/farm.svg" "$stage/icons" "$id"
 
 summary=()
 for rid in "${rids[@]}"; do
@@ -48,8 +47,11 @@ for rid in "${rids[@]}"; do
     rm -rf "$stage/$rid"
     echo "== $rid: publishing"
     start=$SECONDS
+    # The Windows program file shows the game's icon in Explorer and the task bar.
+    icon=()
+    case $rid in win-*) icon=(-p:ApplicationIcon="$stage/icons/$id.ico") ;; esac
     dotnet publish "$root/desktop/Farm.Desktop.csproj" -c Release -r "$rid" --self-contained true \
-        -p:PublishReadyToRun=true -p:DebugType=embedded -p:SatelliteResourceLanguages=en \
+        -p:PublishReadyToRun=true -p:DebugType=embedded -p:SatelliteResourceLanguages=en "${icon[@]}" \
         -o "$dir" -v quiet -nologo
     # Symbols of the native libraries are of no use to a player; ours are embedded in the assemblies.
     find "$dir" -name '*.pdb' -delete
