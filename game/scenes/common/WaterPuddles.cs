@@ -42,6 +42,31 @@ public sealed class WaterPuddles
 
     public int Showing => pieces.Count(p => p.ActiveSelf);
 
+    /// <summary>Where the eight pieces of a puddle lie round its middle, and how large each is.</summary>
+    static readonly (float x, float y, float s)[] Layout =
+    {
+        (0.0f, 0.03f, 1.1f), (-0.52f, 0.0f, 1f), (0.5f, 0.01f, 0.95f), (-0.28f, -0.13f, 0.9f),
+        (0.25f, -0.14f, 1f), (-0.82f, -0.11f, 0.8f), (0.78f, -0.1f, 0.85f), (0.01f, -0.26f, 0.9f),
+    };
+
+    /// <summary>A puddle's group at <paramref name="at"/> with its eight pieces, all hidden until a shower spreads them.</summary>
+    public static (GameObject group, GameObject[] pieces) Build(GameObject parent, Vector3 at, string art = "pig/water_puddle")
+    {
+        var group = Make.Node(parent, "waterPuddle", at.X, at.Y, at.Z);
+        var pieces = new GameObject[Layout.Length];
+        for (int i = 0; i < Layout.Length; i++)
+        {
+            // Each piece grows to scale 1, so its own size comes from the drawn size.
+            var piece = Make.Sprite(group, "piece" + i, art, Layout[i].x, Layout[i].y, -0.001f * i);
+            var r = piece.GetComponent<SpriteRenderer>()!;
+            r.Size = r.DrawnSize * Layout[i].s;
+            piece.SetActive(false);
+            pieces[i] = piece;
+        }
+        group.SetActive(false);
+        return (group, pieces);
+    }
+
     /// <summary>Shows the group and the first <paramref name="n"/> pieces: a piece that was not there grows and fades in over 2 s.</summary>
     public void Spread(int n)
     {
