@@ -26,7 +26,7 @@ public static class SheepTemplate
     public static readonly Vector2 HayRest = new(1.0f, -0.28f);
     /// <summary>The sheep's hooves before it runs in, and their line.</summary>
     public const float SheepStartX = 3.4f, GroundY = -0.8f;
-    public const float SheepScale = 1.5f;
+    public const float SheepScale = 1.5f, RigX = -0.25f;
     /// <summary>Where the hand pushes the tools in from: 1.23 right of where they wait.</summary>
     static readonly Vector2 ToolStart = new(1.47f + 1.23f, -0.35f);
     /// <summary>The floor markers where the cut wool lands, with the size each piece takes there.</summary>
@@ -103,14 +103,15 @@ public static class SheepTemplate
     /// <summary>The bits of dirt in the wool, on the sheep's holder (it faces left): where, which picture, how turned.</summary>
     static readonly (float x, float y, string art, float turn)[] DirtPieces =
     {
-        (0.07f, 0.96f, "leaf", 20), (0.45f, 0.98f, "twig", -15), (-0.2f, 0.62f, "burr", 0), (0.32f, 0.56f, "leaf", -40),
-        (0.62f, 0.72f, "burr", 0), (0.02f, 0.3f, "twig", 30), (0.55f, 0.32f, "leaf", 110),
+        (0.07f, 0.96f, "leaf", 20), (-0.33f, 1.02f, "twig", -15), (-0.1f, 0.6f, "burr", 0), (0.32f, 0.66f, "leaf", -40),
+        (-0.5f, 0.6f, "burr", 0), (0.1f, 0.26f, "twig", 30), (-0.33f, 0.24f, "leaf", 110),
     };
 
     static void TheSheep(GameObject root, Sheep sheep)
     {
         var holder = Make.Node(root, "sheep", SheepStartX, GroundY, Depth.Sheep);
-        var rig = SheepRig.Build(holder, "rig", 0, 0, 0, SheepScale);
+        // The holder stops at x = 0; the sheep stands a little left of it, so that it can reach the bucket's hay.
+        var rig = SheepRig.Build(holder, "rig", RigX, 0, 0, SheepScale);
         // Faces left, towards the bucket; the rig's own collider would take presses meant for the dirt.
         rig.LocalScale = new Vector3(-SheepScale, SheepScale, 1);
         rig.GetComponent<BoxCollider2D>()!.Enabled = false;
@@ -129,7 +130,7 @@ public static class SheepTemplate
             var (x, y, art, turn) = DirtPieces[i];
             var d = Make.Sprite(holder, "dirtPiece" + i, "sheep/" + art, x, y, -0.05f - 0.001f * i);
             d.LocalRotation = turn;
-            Make.Collider(d, 1.4f);
+            Make.Collider(d, 1.2f);
             Make.With<DirtSheep>(d, c => { c.isDrag = true; c.uid = "dirt" + i; });
         }
     }
