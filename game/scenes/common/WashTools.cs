@@ -102,8 +102,8 @@ public abstract class ShowerHead<TSelf> : Prop<TSelf> where TSelf : ShowerHead<T
 /// </summary>
 public abstract class Rag<TSelf> : Prop<TSelf> where TSelf : Rag<TSelf>
 {
-    /// <summary>A looped sound while held, or −1 for none.</summary>
-    public int holdSound = -1;
+    /// <summary>A looped sound while held (the rub of the cloth), or −1 for none.</summary>
+    public int holdSound = Sfx.Rag;
 
     protected abstract void Wiped();
     protected abstract bool NothingLeft { get; }
