@@ -39,6 +39,8 @@ public abstract class Scrubber<TSelf> : Prop<TSelf> where TSelf : Scrubber<TSelf
 public abstract class ShowerHead<TSelf> : Prop<TSelf> where TSelf : ShowerHead<TSelf>
 {
     public const float WaterRate = 10;
+    /// <summary>Drops a second while held.</summary>
+    public float waterRate = WaterRate;
 
     /// <summary>The spray's particle system (on its own object).</summary>
     public GameObject? water;
@@ -66,7 +68,7 @@ public abstract class ShowerHead<TSelf> : Prop<TSelf> where TSelf : ShowerHead<T
         base.ClickTouch();
         water?.SetActive(true);
         Audio.instance?.PlaySound(Sfx.Water, true);
-        if (water?.GetComponent<ParticleSystem>() is { } p) { p.EmissionRate = WaterRate; if (!p.IsPlaying) p.Play(); }
+        if (water?.GetComponent<ParticleSystem>() is { } p) { p.EmissionRate = waterRate; if (!p.IsPlaying) p.Play(); }
     }
 
     public override void ClickDrag(float x, float y)

@@ -28,6 +28,8 @@ public static class CowTemplate
     static readonly Vector2 Pile = new(0.95f, 0.11f);
     /// <summary>Where the hand pushes the tools in from: 1.23 right of where they wait.</summary>
     static readonly Vector2 ToolStart = new(1.43f + 1.23f, -0.4f);
+    /// <summary>The washing tools and the flies: in front of the cow.</summary>
+    const float ToolZ = -1;
 
     public static GameObject Build(World world)
     {
@@ -203,11 +205,7 @@ public static class CowTemplate
         cow.kapliHead.SetActive(false);
 
         var bubbles = Make.Node(yard, "particleBubbles", 0.4f, -0.3f, -1.5f);
-        var p = bubbles.AddComponent<ParticleSystem>();
-        p.Sprites = new[] { yard.World.Resources.LoadSprite("pig/soap_bubble") };
-        p.EmissionRate = 0; p.EmitBox = new Vector2(1.1f, 0.5f); p.Lifetime = 1.8f;
-        p.VelocityMin = new Vector2(-0.15f, 0.2f); p.VelocityMax = new Vector2(0.15f, 0.55f);
-        p.Gravity = new Vector2(0, 0.05f); p.SizeMin = 0.7f; p.SizeMax = 1.6f; p.SpinMax = 0;
+        (Particles.Bubbles with { EmitBox = new Vector2(1.1f, 0.5f) }).AddTo(bubbles, "pig/soap_bubble");
         bubbles.SetActive(false);
         cow.particleBubbles = bubbles;
     }
@@ -218,7 +216,7 @@ public static class CowTemplate
 
     static void Flies(GameObject yard, Cow cow)
     {
-        var group = Make.Node(yard, "flyes", 0, 0, -1);
+        var group = Make.Node(yard, "flyes", 0, 0, ToolZ);
         for (int i = 0; i < FlySpots.Length; i++)
         {
             var fly = FlyRig.Build(group, "fly" + i, FlySpots[i].X, FlySpots[i].Y, -0.01f * i);
@@ -233,39 +231,29 @@ public static class CowTemplate
 
     static void Tools(GameObject yard, Cow cow)
     {
-        var s = Make.Sprite(yard, "sponge", "pig/sponge", ToolStart.X, ToolStart.Y, -1, 1.1f);
-        Make.Collider(s, 1.15f);
-        s.AddComponent<Sponge>();
-        Make.With<SpongeCow>(s, c => { c.isDrag = true; c.isScale = true; c.uid = "sponge"; });
-        // The rubbing area is the sponge's soft underside; it lies behind the sponge so presses take the sponge.
-        var area = Make.Node(s, "spongeCollider", 0, -0.04f, 0.5f);
-        cow.spongeCollider = Make.Collider(area, 1, new Vector2(0.34f, 0.22f));
-        s.SetActive(false);
-        cow.sponge = s;
+        // The rubbing area is the sponge's soft underside.
+        (cow.sponge, cow.spongeCollider) = ToolBuilder.Build<SpongeCow>(yard, "sponge", "pig/sponge", new Vector3(ToolStart, ToolZ), 1.1f,
+            "spongeCollider", new Vector2(0, -0.04f), new Vector2(0.34f, 0.22f), extra: s => s.AddComponent<Sponge>());
 
         // The hose is held low and sprays up over the cow: what it rinses is the fan of water above the nozzle.
-        var h = Make.Node(yard, "shower", ToolStart.X, ToolStart.Y, -1);
+        var h = Make.Node(yard, "shower", ToolStart.X, ToolStart.Y, ToolZ);
         Make.Sprite(h, "hose", "cow/hose", 0, -0.35f, 0);
         Make.Collider(h, 1, new Vector2(0.55f, 1.45f), new Vector2(0, 0.18f));
         var spray = Make.Node(h, "showerWater", 0, 0.12f, -0.1f);
-        var p = spray.AddComponent<ParticleSystem>();
-        p.Sprites = new[] { yard.World.Resources.LoadSprite("pig/water_spray") };
-        p.EmissionRate = 0; p.EmitBox = new Vector2(0.12f, 0.02f); p.Lifetime = 0.6f;
-        p.VelocityMin = new Vector2(-0.45f, 1.5f); p.VelocityMax = new Vector2(0.45f, 2.3f);
-        p.Gravity = new Vector2(0, -2.5f); p.SizeMin = 0.9f; p.SizeMax = 1.4f; p.SpinMax = 0; p.MaxParticles = 60;
+        // A fan of water thrown up over the cow, falling back as it goes.
+        (Particles.Spray with
+        {
+            EmitBox = new Vector2(0.14f, 0.02f), Lifetime = 0.75f, VelocityMin = new Vector2(-0.55f, 1.6f),
+            VelocityMax = new Vector2(0.55f, 2.5f), Gravity = new Vector2(0, -2.6f), SizeMin = 1.0f, SizeMax = 1.6f, MaxParticles = 90,
+        }).AddTo(spray, "pig/water_spray");
         spray.SetActive(false);
-        Make.With<ShowerCow>(h, c => { c.isDrag = true; c.water = spray; c.uid = "shower"; });
+        Make.With<ShowerCow>(h, c => { c.isDrag = true; c.water = spray; c.uid = "shower"; c.waterRate = 28; });
         h.SetActive(false);
         cow.shower = h;
         cow.showerWater = spray;
 
-        var r = Make.Sprite(yard, "rag", "pig/rag", ToolStart.X, ToolStart.Y, -1, 1.1f);
-        Make.Collider(r, 1.15f);
-        Make.With<TryapkaCow>(r, c => { c.isDrag = true; c.isScale = true; c.uid = "rag"; });
-        var wipe = Make.Node(r, "tryapkaCollider", 0, -0.02f, 0.5f);
-        cow.tryapkaCollider = Make.Collider(wipe, 1, new Vector2(0.4f, 0.3f));
-        r.SetActive(false);
-        cow.tryapka = r;
+        (cow.tryapka, cow.tryapkaCollider) = ToolBuilder.Build<TryapkaCow>(yard, "rag", "pig/rag", new Vector3(ToolStart, ToolZ), 1.1f,
+            "tryapkaCollider", new Vector2(0, -0.02f), new Vector2(0.4f, 0.3f));
     }
 
     static void WaterOnGround(GameObject yard, Cow cow)
