@@ -122,7 +122,7 @@ public sealed class Ads : Component, IAds, IAdsGet
     {
         me_bannerGravity = _eGravity;
         if (!m_bannerIsUse) return;
-        AdScenarios._get?.Banner.SetGravity(_eGravity);
+        AdScenarios._get?.Banner.SetGravity();
         Core?._client.BackgroundSetGravity(me_bannerGravity);
     }
 
@@ -140,19 +140,19 @@ public sealed class Ads : Component, IAds, IAdsGet
     public bool InterstitialShow(DL_OnInterstitialClosed? _onInterstitialClosed)
     {
         InterstitialShowCalls++;
-        return m_interstitialIsUse && (AdScenarios._get?.Interstitial.ShowInterstitial(_onInterstitialClosed) ?? false);
+        return m_interstitialIsUse && (AdScenarios._get?.Interstitial.Show(_onInterstitialClosed) ?? false);
     }
 
-    public int RewardGetTimeToShowing() => Math.Max(0, dbLocal._get?._isRewardTimeOk ?? 0);
+    public int RewardGetTimeToShowing() => AdScenarios._get?.Reward.RewardGetTimeToShowing() ?? 0;
 
-    public bool RewardIsReady() => m_rewardIsUse && (AdScenarios._get?.Reward.IsReady ?? false);
+    public bool RewardIsReady() => m_rewardIsUse && (AdScenarios._get?.Reward.IsReadyToShow() ?? false);
 
     public void RewardShow(DL_OnRewardFinished? cb, string _key, string _value) => Reward(cb, _key, _value, false);
     public void RewardShowIgnore(DL_OnRewardFinished? cb, string _key, string _value) => Reward(cb, _key, _value, true);
 
     void Reward(DL_OnRewardFinished? cb, string key, string value, bool ignore)
     {
-        if (m_rewardIsUse && AdScenarios._get is { } s) s.Reward.ShowReward(cb, key, value, ignore);
+        if (m_rewardIsUse && AdScenarios._get is { } s) s.Reward.Show(cb, ignore, key, value);
         else cb?.Invoke(false, key, value);
     }
 
@@ -162,7 +162,7 @@ public sealed class Ads : Component, IAds, IAdsGet
     public void GameTopSetGravity(EGravity _eGravity)
     {
         me_gameTopGravity = _eGravity;
-        if (m_gameTopIsUse && m_isGameOffers) AdScenarios._get?.GameTop.SetGravity(_eGravity);
+        if (m_gameTopIsUse && m_isGameOffers) AdScenarios._get?.GameTop.SetGravity();
     }
 
     public bool RateApp(DL_OnRateApp? _onRateApp) => Core?.RateApp(_onRateApp) ?? false;

@@ -9,18 +9,18 @@ public sealed class AdScenarios
     static AdScenarios? mc_this;
     readonly Component mc_component;
 
-    public AdScenario Banner { get; }
-    public AdScenario Interstitial { get; }
-    public AdScenario Reward { get; }
-    public AdScenario GameTop { get; }
+    public ScenarioBanner Banner { get; }
+    public ScenarioInterstitial Interstitial { get; }
+    public ScenarioReward Reward { get; }
+    public ScenarioGameTop GameTop { get; }
 
     AdScenarios(Component component, IAdsGet ads)
     {
         mc_component = component;
-        Banner = new AdScenario(component, ads, EAdUnitType.E._BANNER);
-        Interstitial = new AdScenario(component, ads, EAdUnitType.E._INTERSTITIAL);
-        Reward = new AdScenario(component, ads, EAdUnitType.E._REWARD);
-        GameTop = new AdScenario(component, ads, EAdUnitType.E._GAME_TOP);
+        Banner = new ScenarioBanner(component, ads);
+        Interstitial = new ScenarioInterstitial(component, ads);
+        Reward = new ScenarioReward(component, ads);
+        GameTop = new ScenarioGameTop(component, ads);
     }
 
     public static AdScenarios? _get => mc_this != null && mc_this.mc_component.IsAlive ? mc_this : null;
@@ -31,7 +31,7 @@ public sealed class AdScenarios
         return mc_this = new AdScenarios(component, ads);
     }
 
-    public AdScenario? Of(EAdUnitType.E type) => type switch
+    public Scenario? Of(EAdUnitType.E type) => type switch
     {
         EAdUnitType.E._BANNER => Banner,
         EAdUnitType.E._INTERSTITIAL => Interstitial,

@@ -110,6 +110,14 @@ public abstract class ExampleUnit
     }
 
     public virtual string[] GetBlockInfoGameTopAll() => Array.Empty<string>();
+
+    /// <summary>A full-window ad was closed: it is gone with it, so the unit tells both.</summary>
+    protected void Closed()
+    {
+        creative = null;
+        Callback(listener.OnClosed);
+        Callback(listener.OnDestroy);
+    }
 }
 
 public sealed class ExampleBanner : ExampleUnit
@@ -135,7 +143,7 @@ public sealed class ExampleInterstitial : ExampleUnit
 
     /// <summary>The value is the seconds until the close button appears.</summary>
     protected override void Draw(Sprite picture, Creative c, int value) =>
-        Layer.ShowFull(picture, Math.Clamp(value, 1, 30), false, () => Clicked(c), null, () => Callback(listener.OnClosed));
+        Layer.ShowFull(picture, Math.Clamp(value, 1, 30), false, () => Clicked(c), null, Closed);
 
     protected override void Remove() { }
 }
@@ -147,7 +155,7 @@ public sealed class ExampleReward : ExampleUnit
 
     /// <summary>The value is the seconds to watch; the reward comes when they are over.</summary>
     protected override void Draw(Sprite picture, Creative c, int value) =>
-        Layer.ShowFull(picture, Math.Clamp(value, 1, 60), true, () => Clicked(c), () => Callback(listener.OnRewarded), () => Callback(listener.OnClosed));
+        Layer.ShowFull(picture, Math.Clamp(value, 1, 60), true, () => Clicked(c), () => Callback(listener.OnRewarded), Closed);
 
     protected override void Remove() { }
 }
