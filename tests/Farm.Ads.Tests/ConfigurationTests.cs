@@ -17,17 +17,17 @@ public sealed class ConfigurationTests(StandIn server)
         using var rig = new AdsRig(server);
         Assert.True(rig.Until(() => Ruzirud._get!._isInitDone, 3));
         var s = rig.Scenarios;
-        Assert.Equal("admob:101:40s:p2:l-1 tamucrosspromotion:102:20s:p2:l1 admob:103:30s:p0:l3", Summary(s.Banner.Rules));
-        Assert.Equal("admob:201:3s:p2:l-1 facebook:202:3s:p1:l2", Summary(s.Interstitial.Rules));
-        Assert.Equal("admob:301:30s:p1:l-1 unityads:302:30s:p0:l2", Summary(s.Reward.Rules));
-        Assert.Equal(2, s.GameTop.Rules.Count);
-        Assert.Equal("{\"C\":\"/go/zoo\",\"I\":\"/img/zoo.png\",\"T\":\"Zoo\",\"R\":5}", s.GameTop.Rules[0].GetJson());
+        Assert.Equal("admob:101:40s:p0:l-1 tamucrosspromotion:102:20s:p2:l1 admob:103:30s:p0:l3", Summary(s.Banner.RulesGiven));
+        Assert.Equal("facebook:201:3s:p1:l-1 admob:202:3s:p1:l2", Summary(s.Interstitial.RulesGiven));
+        Assert.Equal("tamuadvertising:301:30s:p1:l-1 unityads:302:30s:p0:l2", Summary(s.Reward.RulesGiven));
+        Assert.Equal(2, s.GameTop.RulesGiven.Count);
+        Assert.Equal("{\"C\":\"/go/zoo\",\"I\":\"/img/zoo.png\",\"T\":\"Zoo\",\"R\":5}", s.GameTop.RulesGiven[0].GetJson());
         Assert.Equal("{\"Y\":\"1\",\"C\":\"farm-cross-1\",\"S\":\"0\",\"I\":\"/img/cross1.png\",\"V\":\"\",\"T\":\"More farm fun\",\"D\":\"Another game\"}",
-            s.Banner.Rules[1].GetJson());
+            s.Banner.RulesGiven[1].GetJson());
 
         // Networks in order of first use; a network with an ad unit table first gets its app id.
         var inits = rig.Calls.Where(c => c.Method == "AddNetworkInit").Select(c => $"{c.Args[0]}={c.Args[1]}").ToList();
-        Assert.Equal(new[] { "3=farm-admob-app", "3=", "0=", "4=", "4=", "5=", "5=", "9=" }, inits);
+        Assert.Equal(new[] { "3=farm-admob-app", "3=", "0=", "4=", "4=", "2=", "5=", "5=", "9=" }, inits);
         var domains = rig.Calls.Last(c => c.Method == "AddUrlDomins").Args;
         Assert.Equal(new object?[] { "http://127.0.0.1:5080/click", "http://127.0.0.1:5080/img", "http://127.0.0.1:5080/video" }, domains);
 
@@ -59,11 +59,12 @@ public sealed class ConfigurationTests(StandIn server)
     [MemberData(nameof(Partial))]
     public void A_partial_or_refused_answer_applies_what_it_has_and_keeps_the_rest(string answer, string banner, bool initDone, int maxPerDay, int session)
     {
-        using var rig = new AdsRig(server, answers: "{\"configuration\":" + answer + "}");
+        // The banner fills, so its rule stays the current one.
+        using var rig = new AdsRig(server, answers: "{\"configuration\":" + answer + ",\"ads\":{\"creatives\":{\"banner\":[\"banner_meadow.svg\"]}}}");
         Assert.True(rig.Until(() => rig.Received("init").Count == 1, 2));
         rig.Frames(3);
         Assert.Equal(initDone, Ruzirud._get!._isInitDone);
-        Assert.Equal(banner, Summary(rig.Scenarios.Banner.Rules));
+        Assert.Equal(banner, Summary(rig.Scenarios.Banner.RulesGiven));
         Assert.Equal(maxPerDay, rig.Store.GetInt(dbLocal.mk_rewardCountPerDayMax));
         Assert.Equal(session, dbLocal._get!._sessionPeriod);
         Assert.Equal(3, Ruzirud.m_topShowTime);
@@ -86,8 +87,8 @@ public sealed class ConfigurationTests(StandIn server)
         using var rig = new AdsRig(server, answers: "{\"configuration\":{\"Q\":[]}}");
         rig.Frames(3);
         Ruzirud._get!.OnScenarioGet(EAdUnitType.E._BANNER, text, false);
-        Assert.Equal("admob:0:50s:p2:l-1 admob:0:40s:p1:l2 admob:0:30s:p0:l3", Summary(rig.Scenarios.Banner.Rules));
-        Assert.Empty(rig.Scenarios.Interstitial.Rules);
+        Assert.Equal("admob:0:50s:p2:l-1 admob:0:40s:p1:l2 admob:0:30s:p0:l3", Summary(rig.Scenarios.Banner.RulesGiven));
+        Assert.Empty(rig.Scenarios.Interstitial.RulesGiven);
         Assert.True(rig.Until(() => rig.Received("report").Count > 0, 3));
         var report = rig.Received("report")[0];
         Assert.Equal("U_SDK: TRuzirud_Scenario: ParseScenario : _BANNER: !!!", report.Field("Details"));
@@ -100,12 +101,12 @@ public sealed class ConfigurationTests(StandIn server)
     {
         using var rig = new AdsRig(null);
         rig.Frames(3);
-        Assert.Empty(rig.Scenarios.Interstitial.Rules);   // offline start: the start-up request has no stored fallback
+        Assert.Empty(rig.Scenarios.Interstitial.RulesGiven);   // offline start: the start-up request has no stored fallback
         Ruzirud._get!.OnScenarioGet(EAdUnitType.E._INTERSTITIAL, "", true);
-        Assert.Equal("admob:0:3s:p2:l-1 admob:0:3s:p1:l2 admob:0:3s:p0:l3", Summary(rig.Scenarios.Interstitial.Rules));
+        Assert.Equal("admob:0:3s:p2:l-1 admob:0:3s:p1:l2 admob:0:3s:p0:l3", Summary(rig.Scenarios.Interstitial.RulesGiven));
         Ruzirud._get!.OnScenarioGet(EAdUnitType.E._ALL, "", true);
-        Assert.Equal(3, rig.Scenarios.Reward.Rules.Count);
-        Assert.Empty(rig.Scenarios.GameTop.Rules);          // {"A":3} has no rules
+        Assert.Equal(3, rig.Scenarios.Reward.RulesGiven.Count);
+        Assert.Empty(rig.Scenarios.GameTop.RulesGiven);          // {"A":3} has no rules
         Assert.DoesNotContain(rig.Log.Lines, l => l.Message.Contains("crash report"));
     }
 
@@ -125,12 +126,12 @@ public sealed class ConfigurationTests(StandIn server)
             """;
         rig.Ads.m_isGameOffers = false;
         Ruzirud._get!.OnScenarioGet(EAdUnitType.E._ALL, answer, false);
-        var rules = rig.Scenarios.Banner.Rules;
+        var rules = rig.Scenarios.Banner.RulesGiven;
         Assert.Equal("tamucrosspromotion:6:15s:p2:l1 tamucrosspromotion:6:15s:p2:l1 tamucrosspromotion:6:15s:p2:l1 applovin:7:25s:p1:l4", Summary(rules));
         Assert.Equal("{\"Y\":\"\",\"C\":\"b\",\"S\":\"\",\"I\":\"\",\"V\":\"\",\"T\":\"say \\u0022hi\\u0022\",\"D\":\"\"}", rules[1].GetJson());
         Assert.Equal(1, rules[3].m_countShowingValue);
         Assert.True(rules[3].IsHaveSomethingToShow());
-        Assert.Empty(rig.Scenarios.GameTop.Rules);
+        Assert.Empty(rig.Scenarios.GameTop.RulesGiven);
         Assert.True(rig.Log.Contains("second queue"));
         Assert.Empty(rig.Received("report"));
     }

@@ -52,7 +52,10 @@ public abstract class Scenario
     internal IAdsGet AdsGet => mi_adsGet;
     protected string Name => EAdUnitType.GetString(me_adUnitType);
 
+    /// <summary>The rules still to use, the current one first.</summary>
     public IReadOnlyList<ARule> Rules => (IReadOnlyList<ARule>?)ml_listRules ?? Array.Empty<ARule>();
+    /// <summary>The rules as the configuration last gave them, before any was used up.</summary>
+    public IReadOnlyList<ARule> RulesGiven { get; private set; } = Array.Empty<ARule>();
     public ARule? CurrentRule => ml_listRules is { Count: > 0 } l ? l[0] : null;
     /// <summary>Whether the waiting routine (before the next ask for rules) runs.</summary>
     public bool IsWaiting => m_threadScenarioLoadNext;
@@ -62,6 +65,7 @@ public abstract class Scenario
     public virtual Action SetScenario(List<ARule> _rules)
     {
         (ml_listRules ??= new List<ARule>()).Clear();
+        RulesGiven = _rules.ToArray();
         mi_adUnitLoader.m_ruleId = -1;
         foreach (var r in _rules)
         {
