@@ -321,10 +321,50 @@ public sealed class AutoplayBot : Component
     /// <summary>Press, a frame, release, a frame.</summary>
     public IEnumerable<float> Tap(Vector2 world)
     {
-        Press(world);
+        foreach (var w in CloseAdOver()) yield return w;
+        Press(ClearOfAds(world));
         yield return 0f;
         Release();
         yield return 0f;
+    }
+
+    /// <summary>
+    /// A full-window ad over the game takes every touch: the bot waits for its close button and closes it, as a
+    /// grown-up would, before it plays on (a minute at most).
+    /// </summary>
+    IEnumerable<float> CloseAdOver()
+    {
+        for (float waited = 0; waited < 60; waited += 0.25f)
+        {
+            var layer = AdLayer;
+            if (layer is not { FullShown: true } && layer is not { GateShown: true }) yield break;
+            var over = layer.GateShown ? layer.GateObject : layer.FullObject;
+            if (over.Find("close") is { } close)
+            {
+                var p = close.Position;
+                Press(new Vector2(p.X, p.Y));
+                yield return 0f;
+                Release();
+                yield return 0f;
+            }
+            else yield return 0.25f;
+        }
+    }
+
+    Farm.Publisher.Ads.Plugin.Desktop.AdLayer? AdLayer => Farm.Publisher.Ads.Plugin.Desktop.DesktopPlugin.Find(World)?.Layer;
+
+    /// <summary>A banner or offer strip over the target: the bot touches the part of the target that shows above it.</summary>
+    Vector2 ClearOfAds(Vector2 at)
+    {
+        if (AdLayer is not { } layer) return at;
+        for (int i = 0; i < 12; i++)
+        {
+            var p = at + new Vector2(0, 0.1f * i);
+            var hit = World.Physics.Raycast(p);
+            if (hit == null) return at;
+            if (!hit.Object.IsDescendantOf(layer.Object)) return p;
+        }
+        return at;
     }
 
     /// <summary>Press at <paramref name="from"/> and hold for a frame, so that the object under it is taken.</summary>
