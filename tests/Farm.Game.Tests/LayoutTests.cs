@@ -110,6 +110,20 @@ public class LayoutTests
     }
 }
 
+public class EdgeHintTests
+{
+    [Fact]
+    public void A_hint_that_starts_by_the_right_edge_follows_the_edge_through_a_resize()
+    {
+        using var g = new GameRun();
+        var finger = Finger.instance!;
+        (Hint.Drag(1.46f, -0.35f, 0, 0) with { FromRightEdge = true }).Show(finger, g.Main.shiftX);
+        g.World.Camera.Resize(2560, 1080);
+        g.Host.RunSeconds(Finger.Delay + 0.1f);
+        Assert.Equal(1.46f - g.Main.shiftX, finger.finger!.Position.X, 3);
+    }
+}
+
 /// <summary>A scene with one tool waiting beyond the right edge, as the sponge and the rag do.</summary>
 sealed class ParkedPropScene : IDisposable
 {

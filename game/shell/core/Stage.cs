@@ -41,6 +41,6 @@ public sealed record Hint(Vector2 At, Vector2? To = null)
     public void Show(Finger finger, float shiftX)
     {
         var to = To ?? Vector2.Zero;
-        finger.ShowFinger(At.X - (FromRightEdge ? shiftX : 0), At.Y, IsDrag, to.X, to.Y);
+        finger.ShowFinger(At.X - (FromRightEdge ? shiftX : 0), At.Y, IsDrag, to.X, to.Y, FromRightEdge);
     }
 }

@@ -21,9 +21,17 @@ public sealed class Finger : Component
         particle?.SetActive(false); down?.SetActive(false); up?.SetActive(false);
     }
 
-    public void ShowFinger(float x, float y, bool isMove, float endX, float endY)
+    /// <summary>A start by the right edge follows the edge through a resize (the edge offset it was given for).</summary>
+    [NotCopied] bool fromRightEdge;
+    [NotCopied] float shownForShift;
+
+    public void ShowFinger(float x, float y, bool isMove, float endX, float endY) => ShowFinger(x, y, isMove, endX, endY, false);
+
+    public void ShowFinger(float x, float y, bool isMove, float endX, float endY, bool fromRightEdge)
     {
         this.x = x; this.y = y; this.isMove = isMove; this.endX = endX; this.endY = endY;
+        this.fromRightEdge = fromRightEdge;
+        shownForShift = Main.instance?.shiftX ?? 0;
         isHide = false;
         StartRoutine(nameof(StartFinger), StartFinger());
     }
@@ -31,7 +39,8 @@ public sealed class Finger : Component
     void PlaceFinger()
     {
         if (finger == null) return;
-        finger.Position = new Vector3(x, y, finger.Position.Z);
+        float dx = fromRightEdge ? shownForShift - (Main.instance?.shiftX ?? shownForShift) : 0;
+        finger.Position = new Vector3(x + dx, y, finger.Position.Z);
     }
 
     /// <summary>How long after <see cref="ShowFinger"/> the finger appears.</summary>
