@@ -102,6 +102,16 @@ public class CowTests
         Assert.Equal(Cow.CowAtTrough.X, C.cow!.Position.X, 3);
     }
 
+    [Fact]
+    public void The_hay_hint_starts_on_the_fork_and_ends_on_the_trough()
+    {
+        using var g = AtStage(CowStage.Hay);
+        g.Host.RunSeconds(1);
+        var hint = CowStage.Hay.Hint!;
+        Assert.True(Pitch.inst!.boxColl!.ContainsPoint(hint.At));
+        Assert.True(C.senosmall!.GetComponent<BoxCollider2D>()!.ContainsPoint(hint.To!.Value));
+    }
+
     [Theory]
     [InlineData("flying back")]
     [InlineData("after the third")]
@@ -144,6 +154,15 @@ public class CowTests
         Assert.True(C.isActiveSeno);
         Assert.Equal(2, Look(C.senosmall));
         Assert.Equal(CowRig.OpenMouth, C.CowState);
+    }
+
+    [Fact]
+    public void The_feeding_hint_ends_on_the_cows_mouth()
+    {
+        using var g = AtStage(CowStage.Feeding);
+        Assert.True(g.Host.RunUntil(() => C.CowState == CowRig.Idle, 3));
+        Assert.True(C.mouthCollider!.ContainsPoint(CowStage.Feeding.Hint!.To!.Value));
+        Assert.True(C.senoCollider!.GetComponent<BoxCollider2D>()!.ContainsPoint(CowStage.Feeding.Hint.At));
     }
 
     [Fact]
@@ -369,6 +388,9 @@ public class CowTests
         g.Host.RunSeconds(0.6f);
         var bucket = C.vedro!;
         var home = bucket.Position;
+        var hint = CowStage.Bottling.Hint!;
+        Assert.True(Vedro.inst!.boxColl!.ContainsPoint(hint.At));
+        Assert.True(C.bottleStatic!.GetComponent<BoxCollider2D>()!.ContainsPoint(hint.To!.Value));
         Drag(g, Centre(bucket), new Vector2(-1.5f, 0.6f));
         g.Host.RunSeconds(0.5f);
         Assert.Equal(home, bucket.Position);

@@ -120,7 +120,8 @@ public static class CowTemplate
         load.LocalRotation = 70;
         load.SetActive(false);
         cow.senovila = load;
-        Make.Collider(fork, 1, new Vector2(0.42f, 0.7f), new Vector2(0, 0.18f));
+        // Generous for small fingers: from the tines down into the pile, where the hint's drag starts.
+        Make.Collider(fork, 1, new Vector2(0.56f, 1.0f), new Vector2(-0.05f, 0.05f));
         Make.With<Pitch>(fork, p => { p.isDrag = true; p.uid = "pitchfork"; });
         cow.pitchfork = fork;
     }
