@@ -306,4 +306,21 @@ public class MapTests
         }
         Assert.Equal(0, Map.krot!.GetComponent<Animator>()!.Speed);
     }
+
+    [Theory]
+    [InlineData("apple", "appleTree")]
+    [InlineData("chicken", "coop")]
+    [InlineData("corn", "cornField")]
+    public void A_place_with_no_animal_answers_a_tap_with_a_wobble_of_its_picture(string scene, string piece)
+    {
+        using var g = OnMap();
+        var at = Bring(g, scene);
+        var picture = Bg.Find(piece)!;
+        var rest = picture.LocalScale;
+        g.Host.Tap(at);
+        float biggest = 0;
+        for (int f = 0; f < 40; f++) { g.Host.StepFrames(); biggest = MathF.Max(biggest, picture.LocalScale.X / rest.X); }
+        Assert.True(biggest > 1.03f, $"the {piece} did not answer");
+        Assert.Equal(rest, picture.LocalScale);
+    }
 }

@@ -52,6 +52,13 @@ public sealed class SelectLevel : Component
         ["fish"] = (null, null, new SoundRange(Sfx.Fish, Sfx.Fish)),
     };
 
+    /// <summary>The picture of each place that has no animal of its own to answer a tap.</summary>
+    static readonly Dictionary<string, string> Places = new()
+    {
+        ["chicken"] = "coop", ["bee"] = "hives", ["apple"] = "appleTree", ["tomato"] = "tomatoes",
+        ["seed"] = "sunflowers", ["corn"] = "cornField",
+    };
+
     /// <summary>The animals that call out in turn, every 5 s, as if their spot had been tapped.</summary>
     static readonly string[] callers = { "cow", "sheep", "pig", "horse" };
 
@@ -154,6 +161,9 @@ public sealed class SelectLevel : Component
     {
         if (!reactions.TryGetValue(spot, out var r)) return;
         if (r.state != null) Play(r.who?.Invoke(this), r.state);
+        // A place with no animal to answer answers itself: its picture wobbles.
+        else if (bg != null && Places.TryGetValue(spot, out var place) && bg.Find(place) is { } piece)
+            Wobble.Shake(piece, 0.08f);
         Audio.instance?.PlaySound(r.sounds, false);
     }
 

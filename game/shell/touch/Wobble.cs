@@ -14,7 +14,6 @@ public sealed class Wobble : ClickableObject
     public float size = 0.14f;
     public const float Time = 0.5f;
 
-    [NotCopied] Vector3 rest;
     [NotCopied] bool wobbling;
 
     public override void ClickTouch()
@@ -22,13 +21,18 @@ public sealed class Wobble : ClickableObject
         if (sound >= 0) Audio.instance?.PlaySound(sound, false);
         if (wobbling) return;
         wobbling = true;
-        rest = Object.LocalScale;
-        World.Tweens.Value(Object, 0, 1, Time, t =>
+        Shake(Object, size, () => wobbling = false);
+    }
+
+    /// <summary>A damped swell of the object's size: up, a little under, back to rest. Its other motions go on.</summary>
+    public static void Shake(GameObject o, float size = 0.14f, Action? done = null)
+    {
+        var rest = o.LocalScale;
+        o.World.Tweens.Value(o, 0, 1, Time, t =>
         {
-            // A damped swell: up, a little under, back to rest.
             float k = 1 + size * MathF.Sin(t * MathF.PI * 2.5f) * (1 - t);
-            Object.LocalScale = new Vector3(rest.X * k, rest.Y * k, rest.Z);
-        }).SetEase(Ease.Linear).OnComplete(() => { Object.LocalScale = rest; wobbling = false; });
+            o.LocalScale = new Vector3(rest.X * k, rest.Y * k, rest.Z);
+        }).SetEase(Ease.Linear).OnComplete(() => { o.LocalScale = rest; done?.Invoke(); });
     }
 
     public override void ClickUp() { }
