@@ -41,13 +41,16 @@ public sealed class Sheep : MiniGameController<Sheep>
 
     // ---- state ----
     public int countDirt;
-    public int maxBubbles = 40;
-    public int countBubbles;
+    /// <summary>40 until the brushing ends and sets it to the spots made.</summary>
+    public int maxBubbles { get => Wash.maxBubbles; set => Wash.maxBubbles = value; }
+    /// <summary>Foam spots made; counts down again as spots are rinsed.</summary>
+    public int countBubbles { get => Wash.countBubbles; set => Wash.countBubbles = value; }
     public int[] woolCount = new int[7];
     public int countWool;
     public int numWoolCoords;
     public bool isWoolVlaga;
-    public int countKapli;
+    /// <summary>Drops revealed by the shower and not yet blown away.</summary>
+    public int countKapli { get => Wash.countKapli; set => Wash.countKapli = value; }
 
     /// <summary>Pieces of dirt and of wool each stage needs.</summary>
     public const int DirtPieces = 7, WoolPieces = 7;
@@ -86,19 +89,19 @@ public sealed class Sheep : MiniGameController<Sheep>
         ["left"] = (3, SheepRig.DrierRight), ["up"] = (4, SheepRig.DrierUpDown),
     };
 
-    [NotCopied] FoamSpots? foam;
-    [NotCopied] WaterPuddles? water;
+    [NotCopied] Washing? wash;
     [NotCopied] Animator? animator;
 
-    internal FoamSpots Foam => foam!;
+    Washing Wash => wash!;
+    internal FoamSpots Foam => Wash.Foam;
 
     protected override MiniGame Game => MiniGames.Get<SheepGame>();
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        foam = new FoamSpots(foams, particleBubbles);
-        water = new WaterPuddles(this, waterPuddle, waterPuddles);
+        // The sheep has no flies.
+        wash = new Washing(this, foams, particleBubbles, waterPuddle, waterPuddles, kapliArr, null, Array.Empty<GameObject>(), RinsePuddles, foams.Length);
         animator = sheep?.GetComponentInChildren<Animator>();
     }
 
@@ -222,11 +225,7 @@ public sealed class Sheep : MiniGameController<Sheep>
     {
         brush?.SetActive(true);
         BrushSheep.inst?.Init();
-        Attach(linkFoamsBody, linkBody);
-        Attach(linkFoamsHead, linkHead);
-        Attach(kapliBody, linkBody);
-        Attach(kapliHead, linkHead);
-        foam!.UndrawAll();
+        Wash.PutOn(linkBody, linkHead, linkFoamsBody, linkFoamsHead, kapliBody, kapliHead);
         StartRoutine(nameof(BrushHint), BrushHint());
         Enter(SheepStage.Brush);
     }
@@ -237,44 +236,19 @@ public sealed class Sheep : MiniGameController<Sheep>
         ShowHint(SheepStage.Brush);
     }
 
-    /// <summary>Puts a group of spots on a part of the sheep, so that they follow its animation.</summary>
-    static void Attach(GameObject? group, GameObject? part)
-    {
-        if (group == null || part == null) return;
-        group.SetActive(true);
-        group.SetParent(part, worldPositionStays: false);
-    }
+    public void HitBrush() => Wash.Rub(brushCollider);
 
-    public void HitBrush()
-    {
-        foreach (var i in foam!.Touching(brushCollider)) MakeFoam(i);
-    }
-
-    public void MakeFoam(int i)
-    {
-        if (foam!.Foam(i)) countBubbles += 1;
-    }
+    public void MakeFoam(int i) => Wash.MakeFoam(i);
 
     /// <summary>The brush was let go; true when enough foam is on and the brush may leave.</summary>
-    public bool BrushLetGo()
-    {
-        foam!.StopRubbing();
-        if (countBubbles <= FoamNeeded) return false;
-        maxBubbles = countBubbles;
-        return true;
-    }
+    public bool BrushLetGo() => Wash.LetGo(FoamNeeded);
 
     // ---- stage 5: shower ----
 
     public void StartShower()
     {
         foreach (var d in dirts) d?.SetActive(false);
-        foreach (var d in kapliArr)
-        {
-            if (d == null) continue;
-            d.SetActive(true);
-            if (d.GetComponent<SpriteRenderer>() is { } r) r.Drawing = false;
-        }
+        Wash.Drops.ShowUndrawn();
         StartRoutine(nameof(GoShower), GoShower());
     }
 
@@ -292,49 +266,24 @@ public sealed class Sheep : MiniGameController<Sheep>
         if (shower == null) return;
         shower.Position = new Vector3(x, y, -6);
         var head = ShowerSheep.inst?.boxColl;
-        if (!isWoolVlaga && foam!.Touching(head).Count > 0)
+        // The first touch of the water on the foam wets the wool.
+        if (!isWoolVlaga && Foam.Touching(head).Count > 0)
         {
             WoolStatus("down");
             isWoolVlaga = true;
         }
-        foam!.Rinse(head, World.Random, i =>
-        {
-            countKapli += RevealDrops(head);
-            WashFoam(i);
-        });
+        Wash.Spray(head, World.Random);
     }
 
-    /// <summary>Draws and pulses every drop under the head whose collider is still on, and switches it off.</summary>
-    int RevealDrops(BoxCollider2D? head)
-    {
-        if (head == null) return 0;
-        int n = 0;
-        foreach (var d in kapliArr)
-        {
-            if (d?.GetComponent<BoxCollider2D>() is not { Enabled: true } c || !c.Overlaps(head)) continue;
-            if (d.GetComponent<SpriteRenderer>() is { } r) r.Drawing = true;
-            c.Enabled = false;
-            MainCtl?.CycleScale(d, 0, 0);
-            n++;
-        }
-        return n;
-    }
+    public void WashFoam(int i) => Wash.WashFoam(i);
 
-    public void WashFoam(int i)
-    {
-        foam!.Hide(i);
-        waterPuddle?.SetActive(true);
-        if (RinsePuddles.PiecesFor(maxBubbles - countBubbles) is int n) water!.Spread(n);
-        countBubbles -= 1;
-    }
-
-    public bool AnyFoamLeft => foam!.AnyLeft;
+    public bool AnyFoamLeft => Foam.AnyLeft;
 
     public void ShowerDeactivated()
     {
         PlaySheep(SheepRig.Idle1);
         StartFan();
-        water!.Dry();
+        Wash.Rinsed();
     }
 
     // ---- stage 6: hair dryer ----
