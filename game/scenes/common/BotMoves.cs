@@ -42,4 +42,40 @@ public static class BotMoves
             return still >= 6;
         }, what);
     }
+
+    /// <summary>
+    /// Waits until a tool of type <typeparamref name="T"/> can be taken, waits for its stage, and works it stroke by
+    /// stroke (each ends with a release) until it is sent away.
+    /// </summary>
+    public static IEnumerator UseTool<T>(AutoplayBot bot, Stage stage, string what, Func<T, IEnumerator> stroke, float pause = 0.6f)
+        where T : ClickableObject
+    {
+        T? tool = null;
+        yield return bot.WaitUntil(() => (tool = bot.Find<T>()) != null && AutoplayBot.Touchable(tool) && !tool.isMove, what);
+        yield return bot.Begin(stage);
+        yield return 0.5f;
+        for (int n = 0; n < 4 && !tool!.isEnd; n++)
+        {
+            yield return stroke(tool);
+            yield return bot.LetGo();
+            yield return pause;
+        }
+    }
+
+    /// <summary>Drops every piece of type <typeparamref name="T"/> that can be taken into the shared bucket, one after another.</summary>
+    public static IEnumerator AllIntoBucket<T>(AutoplayBot bot) where T : ClickableObject
+    {
+        var bucket = Bucket.inst?.boxColl;
+        if (bucket == null) { bot.Fail("no bucket"); yield break; }
+        for (int tries = 0; tries < 30; tries++)
+        {
+            var left = bot.FindAll<T>().Where(p => p.IsAlive && p.Object.ActiveInHierarchy && p.Object.Parent?.GetComponent<Bucket>() == null).ToList();
+            if (left.Count == 0) yield break;
+            // A piece that missed is still flying back: wait for it.
+            var piece = left.FirstOrDefault(p => AutoplayBot.Touchable(p) && !p.isMove);
+            if (piece == null) { yield return 0.3f; continue; }
+            yield return Carry(bot, AutoplayBot.Centre(piece), () => piece.boxColl, bucket);
+            yield return 0.45f;
+        }
+    }
 }

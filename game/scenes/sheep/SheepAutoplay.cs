@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Farm.Engine;
 using Farm.Game.Shell;
 using static Farm.Game.Scenes.Common.BotMoves;
 
@@ -9,14 +8,6 @@ namespace Farm.Game.Scenes.SheepScene;
 /// <summary>How the autoplay bot plays the sheep: by looking at what is on the screen and touching it, stage by stage.</summary>
 public static class SheepAutoplay
 {
-    static BoxCollider2D BucketArea(AutoplayBot bot) => Bucket.inst!.boxColl!;
-
-    /// <summary>Drops a piece into the bucket: the bucket's area is only on while a piece is held, so aim at where it is.</summary>
-    static IEnumerator IntoBucket(AutoplayBot bot, ClickableObject piece)
-    {
-        yield return Carry(bot, AutoplayBot.Centre(piece), () => piece.boxColl, BucketArea(bot));
-    }
-
     public static IEnumerator Play(AutoplayBot bot)
     {
         // The hay into the bucket.
@@ -24,84 +15,31 @@ public static class SheepAutoplay
         yield return bot.WaitUntil(() => (hay = bot.Find<SenoSheep>()) != null && AutoplayBot.Touchable(hay) && !hay.isMove, "the hay");
         yield return bot.Begin(SheepStage.Hay);
         yield return 0.5f;
-        for (int tries = 0; tries < 4 && hay!.Object.Parent?.GetComponent<Bucket>() == null; tries++)
-        {
-            yield return IntoBucket(bot, hay);
-            yield return 0.6f;
-        }
+        yield return AllIntoBucket<SenoSheep>(bot);
 
         // The view zooms out, the sheep runs in and eats; then it is sad and the dirt can come out.
         yield return bot.Begin(SheepStage.Running);
         yield return bot.Begin(SheepStage.Eating);
         yield return bot.Begin(SheepStage.Dirt);
         yield return 0.5f;
-        for (int tries = 0; tries < 20; tries++)
-        {
-            var dirt = bot.FindAll<DirtSheep>().FirstOrDefault(d => AutoplayBot.Touchable(d) && !d.isMove && d.Object.Parent?.GetComponent<Bucket>() == null);
-            if (dirt == null) break;
-            yield return IntoBucket(bot, dirt);
-            yield return 0.45f;
-        }
+        yield return AllIntoBucket<DirtSheep>(bot);
 
-        // The brush over every foam spot until it is taken away.
-        BrushSheep? brush = null;
-        yield return bot.WaitUntil(() => (brush = bot.Find<BrushSheep>()) != null && AutoplayBot.Touchable(brush), "the brush");
-        yield return bot.Begin(SheepStage.Brush);
-        yield return 0.5f;
-        for (int stroke = 0; stroke < 4 && !brush!.isEnd; stroke++)
-        {
-            yield return bot.Rub(brush, () => bot.Nearest("foam", o => !Drawn(o), Flat(brush.Object.Position)));
-            yield return bot.LetGo();
-            yield return 1f;
-        }
+        // The brush over every foam spot not foamed yet; the shower held over each spot until it rinses away.
+        yield return UseTool<BrushSheep>(bot, SheepStage.Brush, "the brush",
+            brush => bot.Rub(brush, () => bot.Nearest("foam", o => !Drawn(o), Flat(brush.Object.Position))), pause: 1);
+        yield return UseTool<ShowerSheep>(bot, SheepStage.Shower, "the shower",
+            shower => bot.Rub(shower, () => bot.Nearest("foam", o => true, Flat(shower.Object.Position)), dwell: true));
 
-        // The shower, held over each foam spot until it rinses away.
-        ShowerSheep? shower = null;
-        yield return bot.WaitUntil(() => (shower = bot.Find<ShowerSheep>()) != null && AutoplayBot.Touchable(shower) && !shower.isMove, "the shower");
-        yield return bot.Begin(SheepStage.Shower);
-        yield return 0.3f;
-        for (int stroke = 0; stroke < 4 && !shower!.isEnd; stroke++)
-        {
-            yield return bot.Rub(shower, () => bot.Nearest("foam", o => true, Flat(shower.Object.Position)), dwell: true);
-            yield return bot.LetGo();
-            yield return 0.6f;
-        }
-
-        // The hair dryer, aimed at each drop from beyond it, so that its air covers the drop.
-        FanSheep? fan = null;
-        yield return bot.WaitUntil(() => (fan = bot.Find<FanSheep>()) != null && AutoplayBot.Touchable(fan) && !fan.isMove, "the hair dryer");
-        yield return bot.Begin(SheepStage.Dryer);
-        yield return 0.5f;
-        for (int stroke = 0; stroke < 4 && !fan!.isEnd; stroke++)
-        {
-            yield return Blow(bot, fan);
-            yield return bot.LetGo();
-            yield return 0.6f;
-        }
-
-        // The scissors, held over each tuft until it falls.
-        ScissorsSheep? scissors = null;
-        yield return bot.WaitUntil(() => (scissors = bot.Find<ScissorsSheep>()) != null && AutoplayBot.Touchable(scissors) && !scissors.isMove, "the scissors");
-        yield return bot.Begin(SheepStage.Scissors);
-        yield return 0.5f;
-        for (int stroke = 0; stroke < 4 && !scissors!.isEnd; stroke++)
-        {
-            yield return bot.Rub(scissors, () => bot.Nearest("woolpiece", o => true, Flat(scissors.Object.Position)), dwell: true);
-            yield return bot.LetGo();
-            yield return 0.6f;
-        }
+        // The hair dryer round the drops; the scissors held over each tuft until it falls.
+        yield return UseTool<FanSheep>(bot, SheepStage.Dryer, "the hair dryer", fan => Blow(bot, fan));
+        yield return UseTool<ScissorsSheep>(bot, SheepStage.Scissors, "the scissors",
+            scissors => bot.Rub(scissors, () => bot.Nearest("woolpiece", o => true, Flat(scissors.Object.Position)), dwell: true));
 
         // The sheep runs off; the cut wool goes into the bucket.
         yield return bot.Begin(SheepStage.Leaving);
         yield return bot.Begin(SheepStage.Wool);
         yield return 1.2f;
-        for (int tries = 0; tries < 20; tries++)
-        {
-            var wool = bot.FindAll<WoolSheep>().FirstOrDefault(w => AutoplayBot.Touchable(w) && !w.isMove && w.Object.Parent?.GetComponent<Bucket>() == null);
-            if (wool == null) break;
-            yield return IntoBucket(bot, wool);
-            yield return 0.45f;
-        }
+        yield return AllIntoBucket<WoolSheep>(bot);
 
         // The walk to the stall; the game goes back to the map on its own.
         yield return bot.Begin(SheepStage.Walk);
@@ -120,7 +58,7 @@ public static class SheepAutoplay
         var lift = new Vector2(0, 0.2f);
         for (int visits = 0; visits < 40; visits++)
         {
-            var drop = bot.Nearest("drop", o => o.GetComponent<BoxCollider2D>() is { Enabled: true }, Flat(fan.Object.Position));
+            var drop = bot.Nearest("drop", o => o.GetComponent<Engine.BoxCollider2D>() is { Enabled: true }, Flat(fan.Object.Position));
             if (drop == null) yield break;
             var at = AutoplayBot.Centre(drop);
             var away = at.LengthSquared() > 1e-4f ? Vector2.Normalize(at) : new Vector2(1, 0);
