@@ -61,29 +61,13 @@ public static class CowRig
             .Flow(EarBack, Rotation, (0, -l.EarAngle), (0.3f, -5), (0.65f, -40), (1.6f, -35), (1.95f, -8), (2.3f, -l.EarAngle))
             .Flow(Tail, Rotation, (0, l.TailAngle), (0.4f, -18), (0.8f, 25), (1.3f, 10), (1.8f, 22), (2.3f, l.TailAngle));
 
+        var f = Faces.Load(b);
+
         // A calm look about: the head turns down to sniff, up to look around; one ear turns after a sound; a slow blink.
-        b.Loop(Idle1, 5)
-            .Wave(Body, ScaleY, 1, 0.015f, 2)
-            .Flow(Head, Rotation, (0, 0), (0.8f, -10), (1.8f, -9), (2.5f, 6), (3.4f, 8), (4.2f, 1), (5, 0))
-            .Wave(Tail, Rotation, l.TailAngle, 16, 3)
-            .Flow(EarFront, Rotation, (0, l.EarAngle), (2.4f, l.EarAngle), (2.6f, l.EarAngle + 24), (3.4f, l.EarAngle + 20), (3.7f, l.EarAngle), (5, l.EarAngle))
-            .Wave(EarBack, Rotation, -l.EarAngle, 4, 1)
-            .Swap(Mouth, (0, smile))
-            .Blinks(open, closed, Eyes, 1.3f, 3.9f);
+        LookAbout(b, l, f, Idle1, 5, 0.015f, new[] { (0f, 0f), (0.8f, -10f), (1.8f, -9f), (2.5f, 6f), (3.4f, 8f), (4.2f, 1f), (5f, 0f) }, 16, 3, 2.4f, 24, 1.3f, 3.9f);
 
         // Gallop: front and back pairs swing against each other, the body rocks and bobs, ears and tail fly back.
-        b.Loop(Run, 0.5f)
-            .Wave(Legs[3], Rotation, 0, 34, 1)
-            .Wave(Legs[1], Rotation, 0, 34, 1, 0.12f)
-            .Wave(Legs[2], Rotation, 0, 34, 1, 0.5f)
-            .Wave(Legs[0], Rotation, 0, 34, 1, 0.62f)
-            .Shape(Body, PosY, t => bodyY + 0.04f * MathF.Abs(MathF.Sin(2 * MathF.PI * t / 0.5f)))
-            .Wave(Body, Rotation, 0, 3, 1, 0.25f)
-            .Wave(Head, Rotation, -4, 5, 2, 0.15f)
-            .Wave(EarFront, Rotation, l.EarAngle - 12, 8, 2)
-            .Wave(EarBack, Rotation, -l.EarAngle + 12, 8, 2)
-            .Wave(Tail, Rotation, l.TailAngle - 40, 10, 2)
-            .Swap(Mouth, (0, grin));
+        Gallop(b, l, f, Run, 0.5f, 34, 0.12f, 0.04f, 3, -4, 5, -12, -40);
 
         // An easy walk: diagonal legs together, a small bob twice a stride, the head nodding with the steps.
         b.Loop(Walk, 1.2f)
@@ -97,15 +81,7 @@ public static class CowRig
             .Swap(Mouth, (0, smile));
 
         // Head down to the food, four big chews that nod the head, the eyes closing with delight.
-        b.Once(Eating, 2, Idle1)
-            .Flow(Head, Rotation, (0, 0), (0.25f, -14), (1.7f, -12), (2, 0))
-            .Shape(Head, PosY, t => neckY - 0.01f * MathF.Abs(MathF.Sin(t / 2 * 4 * MathF.PI)))
-            .Swap(Mouth, (0, chew), (0.25f, smile), (0.5f, chew), (0.75f, smile), (1.0f, chew), (1.25f, smile), (1.5f, chew), (1.75f, smile))
-            .Shape(Mouth, ScaleY, t => 1 + 0.2f * MathF.Abs(MathF.Sin(t / 2 * 4 * MathF.PI)))
-            .Wave(Tail, Rotation, l.TailAngle, 20, 4)
-            .Wave(Body, ScaleY, 1, 0.015f, 2)
-            .Swap(Eyes[0], (0, open), (0.5f, happy), (1.7f, open))
-            .Swap(Eyes[1], (0, open), (0.5f, happy), (1.7f, open));
+        Eat(b, l, f, Eating, 2, Idle1, new[] { (0f, 0f), (0.25f, -14f), (1.7f, -12f), (2f, 0f) }, 4, 0.01f, 20, (0.5f, 1.7f));
 
         // Waiting for the hay: head stretched up and forward, mouth wide open, ears up, an eager little sway.
         b.Loop(OpenMouth, 1.2f)
@@ -120,26 +96,11 @@ public static class CowRig
             .Blinks(open, closed, Eyes, 0.7f);
 
         // Unhappy and itchy: head low, ears drooping, sad eyes, a shiver through the body, the tail swatting at flies.
-        b.Loop(SadScared, 2)
-            .Wave(Head, Rotation, -12, 3, 1)
-            .Wave(Body, PosX, l.Body.X, 0.006f, 8)
-            .Wave(Body, ScaleY, 0.98f, 0.01f, 2)
-            .Key(EarFront, Rotation, (0, l.EarAngle - 40), (2, l.EarAngle - 40))
-            .Key(EarBack, Rotation, (0, -l.EarAngle + 40), (2, -l.EarAngle + 40))
-            .Flow(Tail, Rotation, (0, l.TailAngle), (0.3f, -45), (0.55f, 25), (0.8f, l.TailAngle), (1.2f, l.TailAngle), (1.45f, -45), (1.7f, 20), (2, l.TailAngle))
-            .Swap(Mouth, (0, frown))
-            .Swap(Eyes[0], (0, sad)).Swap(Eyes[1], (0, sad));
+        Sad(b, l, f, SadScared, 2, 12, 0.006f, 8, 40)
+            .Flow(Tail, Rotation, (0, l.TailAngle), (0.3f, -45), (0.55f, 25), (0.8f, l.TailAngle), (1.2f, l.TailAngle), (1.45f, -45), (1.7f, 20), (2, l.TailAngle));
 
         // Enjoying the wash: eyes squeezed shut, a dreamy sway of body and head, the tail going round.
-        b.Loop(Washing, 2)
-            .Wave(Body, Rotation, 0, 2.5f, 1)
-            .Wave(Head, Rotation, 4, 7, 1, 0.15f)
-            .Wave(Body, ScaleY, 1, 0.02f, 2)
-            .Wave(Tail, Rotation, l.TailAngle, 25, 4)
-            .Wave(EarFront, Rotation, l.EarAngle + 8, 6, 1, 0.3f)
-            .Wave(EarBack, Rotation, -l.EarAngle - 8, 6, 1, 0.3f)
-            .Swap(Mouth, (0, smile))
-            .Swap(Eyes[0], (0, happy)).Swap(Eyes[1], (0, happy));
+        FourLegged.Washing(b, l, f, Washing, 2.5f, 4, 0.02f, 25, 4, 8);
 
         // Pleased: a bounce on the knees, a big smile, the head tossing, the tail swinging high.
         b.Loop(Happy, 1)
@@ -153,24 +114,7 @@ public static class CowRig
             .Swap(Eyes[0], (0, happy)).Swap(Eyes[1], (0, happy));
 
         // Jumps for joy: crouch, spring up with all four legs kicking, land with a squash; the body leaves the ground.
-        var hop = RigClip.Hop(0.2f, 0.65f, 0.16f);
-        var j = b.Loop(HappyJump, 0.9f)
-            .Shape(Body, PosY, t => bodyY + hop(t) - (t < 0.2f ? 0.03f * MathF.Sin(t / 0.2f * MathF.PI) : 0)
-                - (t > 0.65f ? 0.03f * MathF.Sin((t - 0.65f) / 0.25f * MathF.PI) : 0))
-            .Flow(Body, ScaleY, (0, 1), (0.12f, 0.93f), (0.25f, 1.07f), (0.5f, 1), (0.7f, 0.92f), (0.82f, 1.02f), (0.9f, 1))
-            .Flow(Head, Rotation, (0, 0), (0.15f, -6), (0.35f, 16), (0.6f, 10), (0.75f, -4), (0.9f, 0))
-            .Flow(Tail, Rotation, (0, l.TailAngle), (0.3f, -60), (0.6f, -30), (0.9f, l.TailAngle))
-            .Flow(EarFront, Rotation, (0, l.EarAngle), (0.3f, l.EarAngle - 25), (0.65f, l.EarAngle + 15), (0.9f, l.EarAngle))
-            .Flow(EarBack, Rotation, (0, -l.EarAngle), (0.3f, -l.EarAngle + 25), (0.65f, -l.EarAngle - 15), (0.9f, -l.EarAngle))
-            .Swap(Mouth, (0, grin))
-            .Swap(Eyes[0], (0, happy)).Swap(Eyes[1], (0, happy));
-        for (int i = 0; i < 4; i++)
-        {
-            // Legs ride up with the body while in the air, the front pair kicks forward and the back pair back.
-            float kick = i % 2 == 1 ? 28 : -28;
-            j.Shape(Legs[i], PosY, t => l.HipY + hop(t));
-            j.Flow(Legs[i], Rotation, (0, 0), (0.2f, 0), (0.4f, kick), (0.6f, kick * 0.5f), (0.7f, 0), (0.9f, 0));
-        }
+        JumpForJoy(b, l, f, HappyJump, new Jump(0.9f, 0.2f, 0.65f, 0.16f, 0.03f, 28, -50, 25, 16));
 
         return b.Finish(Idle, new Vector2(1.1f, 0.75f), new Vector2(0.03f, 0.4f));
     }
