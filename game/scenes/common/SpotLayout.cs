@@ -1,4 +1,6 @@
 using System.Numerics;
+using Farm.Engine;
+using Farm.Game.Shell;
 
 namespace Farm.Game.Scenes.Common;
 
@@ -30,5 +32,36 @@ public static class SpotLayout
         var pick = new List<Vector2>();
         for (int i = 0; i < count && all.Count > 0; i++) pick.Add(all[(int)((long)i * all.Count / count)]);
         return pick;
+    }
+
+    /// <summary>One group of spots: its name, its points (in the part's space) and its depth on the part.</summary>
+    public readonly record struct Group(string Name, IReadOnlyList<Vector2> Points, float Z);
+
+    /// <summary>
+    /// The spots on an animal's body and head: a group for each (hidden until put on the animal), one picture
+    /// numbered across both into <paramref name="into"/>, each with a collider (of <paramref name="collider"/>, or
+    /// the picture's size). A spot's size is drawn when <paramref name="drawn"/> (its scale is then free for its
+    /// breathing), otherwise scaled; spots stand <paramref name="stagger"/> apart in depth in fives.
+    /// </summary>
+    public static (GameObject body, GameObject head) Build(GameObject parent, Group body, Group head, string prefix, string art, GameObject[] into,
+        Func<int, float> size, bool drawn, Vector2? collider = null, float stagger = 0)
+    {
+        int n = 0;
+        GameObject Make1(Group g)
+        {
+            var group = Make.Node(parent, g.Name, 0, 0, g.Z);
+            foreach (var at in g.Points)
+            {
+                if (n >= into.Length) break;
+                var s = Make.Sprite(group, $"{prefix}{n:00}", art, at.X, at.Y, -stagger * (n % 5), drawn ? 1 : size(n));
+                if (drawn && s.GetComponent<SpriteRenderer>() is { } r) r.Size = r.DrawnSize * size(n);
+                if (collider is { } box) Make.Collider(s, 1, box); else Make.Collider(s);
+                into[n++] = s;
+            }
+            group.SetActive(false);
+            return group;
+        }
+        var b = Make1(body);
+        return (b, Make1(head));
     }
 }

@@ -173,37 +173,15 @@ public static class CowTemplate
     {
         var bodyFoam = SpotLayout.Spread(22, (x, y) => OnBody(x, y, 0.05f), -0.42f, 0.24f, 0.42f, -0.24f, 0.12f, 0);
         var headFoam = SpotLayout.Spread(7, (x, y) => OnHead(x, y, 0.02f), -0.02f, 0.3f, 0.28f, 0.0f, 0.09f, 0);
-        cow.linkFoamsBody = Make.Node(yard, "linkFoamsBody", 0, 0, -0.0015f);
-        cow.linkFoamsHead = Make.Node(yard, "linkFoamsHead", 0, 0, -0.003f);
-        int n = 0;
-        foreach (var (group, points) in new[] { (cow.linkFoamsBody, bodyFoam), (cow.linkFoamsHead, headFoam) })
-            foreach (var at in points)
-            {
-                // Sized by drawing, not by scale: a foamed spot's scale breathes between 1 and 0.9.
-                var s = Make.Sprite(group, $"foam{n:00}", "pig/foam", at.X, at.Y, -0.0001f * (n % 5));
-                var r = s.GetComponent<SpriteRenderer>()!;
-                r.Size = r.DrawnSize * 0.8f * (0.85f + 0.2f * ((n * 7) % 5) / 4f);
-                Make.Collider(s);
-                cow.foams[n++] = s;
-            }
-        cow.linkFoamsBody.SetActive(false);
-        cow.linkFoamsHead.SetActive(false);
+        // Sized by drawing, not by scale: a foamed spot's scale breathes between 1 and 0.9.
+        (cow.linkFoamsBody, cow.linkFoamsHead) = SpotLayout.Build(yard, new("linkFoamsBody", bodyFoam, -0.0015f), new("linkFoamsHead", headFoam, -0.003f),
+            "foam", "pig/foam", cow.foams, n => 0.8f * (0.85f + 0.2f * ((n * 7) % 5) / 4f), drawn: true, stagger: 0.0001f);
 
         var bodyDrops = SpotLayout.Spread(17, (x, y) => OnBody(x, y, 0.04f), -0.4f, 0.22f, 0.42f, -0.22f, 0.13f, 0.05f);
         var headDrops = SpotLayout.Spread(6, (x, y) => OnHead(x, y, 0.0f), -0.02f, 0.3f, 0.28f, 0.0f, 0.1f, 0.04f);
-        cow.kapliBody = Make.Node(yard, "kapliBody", 0, 0, -0.0018f);
-        cow.kapliHead = Make.Node(yard, "kapliHead", 0, 0, -0.0035f);
-        n = 0;
-        foreach (var (group, points) in new[] { (cow.kapliBody, bodyDrops), (cow.kapliHead, headDrops) })
-            foreach (var at in points)
-            {
-                var d = Make.Sprite(group, $"drop{n:00}", "pig/drop", at.X, at.Y, 0, 0.7f);
-                // Wider than the drop: a rag stroke should not have to hit it dead on.
-                Make.Collider(d, 1, new Vector2(0.11f, 0.12f));
-                cow.kapliArr[n++] = d;
-            }
-        cow.kapliBody.SetActive(false);
-        cow.kapliHead.SetActive(false);
+        // Wider than the drop: a rag stroke should not have to hit it dead on.
+        (cow.kapliBody, cow.kapliHead) = SpotLayout.Build(yard, new("kapliBody", bodyDrops, -0.0018f), new("kapliHead", headDrops, -0.0035f),
+            "drop", "pig/drop", cow.kapliArr, _ => 0.7f, drawn: false, collider: new Vector2(0.11f, 0.12f));
 
         var bubbles = Make.Node(yard, "particleBubbles", 0.4f, -0.3f, -1.5f);
         (Particles.Bubbles with { EmitBox = new Vector2(1.1f, 0.5f) }).AddTo(bubbles, "pig/soap_bubble");

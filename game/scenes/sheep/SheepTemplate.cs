@@ -148,33 +148,14 @@ public static class SheepTemplate
     {
         var bodyFoam = SpotLayout.Spread(32, (x, y) => OnBody(x, y, 0.04f), -0.44f, 0.34f, 0.44f, -0.34f, 0.12f, 0);
         var headFoam = SpotLayout.Spread(8, (x, y) => OnHead(x, y, 0.02f), -0.03f, 0.3f, 0.23f, 0.04f, 0.08f, 0);
-        sheep.linkFoamsBody = Make.Node(root, "linkFoamsBody", 0, 0, -0.0015f);
-        sheep.linkFoamsHead = Make.Node(root, "linkFoamsHead", 0, 0, -0.003f);
-        int n = 0;
-        foreach (var (group, points) in new[] { (sheep.linkFoamsBody, bodyFoam), (sheep.linkFoamsHead, headFoam) })
-            foreach (var at in points)
-            {
-                var s = Make.Sprite(group, $"foam{n:00}", "pig/foam", at.X, at.Y, -0.0001f * (n % 5), 0.75f);
-                Make.Collider(s);
-                sheep.foams[n++] = s;
-            }
-        sheep.linkFoamsBody.SetActive(false);
-        sheep.linkFoamsHead.SetActive(false);
+        // Sized by drawing, not by scale: a foamed spot's scale breathes between 1 and 0.9.
+        (sheep.linkFoamsBody, sheep.linkFoamsHead) = SpotLayout.Build(root, new("linkFoamsBody", bodyFoam, -0.0015f), new("linkFoamsHead", headFoam, -0.003f),
+            "foam", "pig/foam", sheep.foams, n => 0.75f * (0.9f + 0.2f * ((n * 3) % 4) / 3f), drawn: true, stagger: 0.0001f);
 
         var bodyDrops = SpotLayout.Spread(17, (x, y) => OnBody(x, y, 0.06f), -0.42f, 0.3f, 0.42f, -0.3f, 0.14f, 0.05f);
         var headDrops = SpotLayout.Spread(6, (x, y) => OnHead(x, y, 0.01f), -0.03f, 0.3f, 0.23f, 0.04f, 0.09f, 0.03f);
-        sheep.kapliBody = Make.Node(root, "kapliBody", 0, 0, -0.0018f);
-        sheep.kapliHead = Make.Node(root, "kapliHead", 0, 0, -0.0035f);
-        n = 0;
-        foreach (var (group, points) in new[] { (sheep.kapliBody, bodyDrops), (sheep.kapliHead, headDrops) })
-            foreach (var at in points)
-            {
-                var d = Make.Sprite(group, $"drop{n:00}", "pig/drop", at.X, at.Y, 0, 0.6f);
-                Make.Collider(d, 1, new Vector2(0.12f, 0.13f));
-                sheep.kapliArr[n++] = d;
-            }
-        sheep.kapliBody.SetActive(false);
-        sheep.kapliHead.SetActive(false);
+        (sheep.kapliBody, sheep.kapliHead) = SpotLayout.Build(root, new("kapliBody", bodyDrops, -0.0018f), new("kapliHead", headDrops, -0.0035f),
+            "drop", "pig/drop", sheep.kapliArr, _ => 0.6f, drawn: false, collider: new Vector2(0.12f, 0.13f));
 
         var bubbles = Make.Node(root, "particleBubbles", -0.1f, -0.2f, Depth.Bubbles);
         Particles.Bubbles.AddTo(bubbles, "pig/soap_bubble");
