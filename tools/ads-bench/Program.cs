@@ -6,6 +6,7 @@ using Farm.Publisher.Ads;
 // How fast the ad layer forms and sends requests to the stand-in on loopback, what a full queue holds, and what
 // the ad layer costs each frame, idle and with a banner shown.
 // Usage: dotnet run -c Release --project tools/ads-bench [-- --ad-server URL]  (default: an in-process stand-in)
+//        dotnet run -c Release --project tools/ads-bench -- --soak [HOURS]  (hours of game time with every ad format on; 2 unless told)
 
 namespace Farm.AdsBench;
 
@@ -21,7 +22,12 @@ public static class Program
     public static async Task<int> Main(string[] args)
     {
         string? external = null;
-        for (int i = 0; i + 1 < args.Length; i++) if (args[i] == "--ad-server") external = args[i + 1];
+        double soakHours = 0;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--ad-server" && i + 1 < args.Length) external = args[i + 1];
+            if (args[i] == "--soak") soakHours = i + 1 < args.Length && double.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out var h) ? h : 2;
+        }
 
         var dir = Path.Combine(Path.GetTempPath(), "farm-adsbench-" + Environment.ProcessId);
         Directory.CreateDirectory(dir);
@@ -37,6 +43,12 @@ public static class Program
         Console.WriteLine($"stand-in: {url}{(server != null ? " (in process)" : "")}; {Environment.ProcessorCount} cores");
         try
         {
+            if (soakHours > 0)
+            {
+                if (server == null) { Console.WriteLine("the soak needs the in-process stand-in"); return 1; }
+                Soak.Run(server, url, soakHours);
+                return 0;
+            }
             FormOnly(200_000);
             Direct(url, 5_000, batch: 32);
             Queued(url, 2_000);
