@@ -401,7 +401,12 @@ public class CowTests
         CarryTo(g, Centre(bucket), () => Vedro.inst.boxColl!, C.bottleStatic!.GetComponent<BoxCollider2D>()!);
         Assert.True(C.isVedroAnim);
         Assert.False(Vedro.inst.boxColl!.Enabled);
-        g.Host.RunSeconds(0.1f + 14 * Cow.PourStep);
+        // A press on the pouring bucket does nothing: it stays tipped over the bottle.
+        g.Host.RunSeconds(0.15f);
+        var pouring = bucket.Position;
+        Drag(g, Centre(bucket), new Vector2(-1.5f, 0.6f), steps: 5);
+        Assert.Equal(pouring, bucket.Position);
+        g.Host.RunSeconds(0.1f + 14 * Cow.PourStep - 0.15f - 7 / 60f);
         Assert.InRange(C.milkMask!.DrawnSize.Y, 0.12f, 0.15f);
         Assert.True(C.tile2!.ActiveSelf);
         Assert.True(g.Host.RunUntil(() => !C.tile2.ActiveSelf, 2));
