@@ -66,6 +66,28 @@ public sealed class ScenarioTests(StandIn server)
     }
 
     [Fact]
+    public void A_banner_hidden_while_it_loads_waits_for_the_game_to_show_it_and_is_reported_once()
+    {
+        using var rig = new AdsRig(server, Answers("""{"admob":{"fill":1}}""", "[" + Queue(0, Rule(11, 3, -1, 30, 2)) + "]"));
+        rig.Ads.BannerHide();
+        rig.Seconds(2);
+        Assert.Equal("admob@2:ok", Loads(rig, "banner"));
+        Assert.False(rig.Layer.BannerShown);
+        Assert.Empty(rig.Received("ETShow"));
+        rig.Ads.BannerShow();
+        rig.Frames(3);
+        Assert.True(rig.Layer.BannerShown);
+        // Hidden and shown again while its show time runs: the same show, not a new one.
+        rig.Ads.BannerHide();
+        rig.Frames(2);
+        Assert.False(rig.Layer.BannerShown);
+        rig.Ads.BannerShow();
+        rig.Seconds(1);
+        Assert.True(rig.Layer.BannerShown);
+        Assert.Equal("3@2", Events(rig, "ETShow", 0));
+    }
+
+    [Fact]
     public void A_failed_high_level_stays_locked_for_89_seconds_of_game_time_and_is_asked_again_after()
     {
         using var rig = new AdsRig(server, Answers("""{"admob":{"fill":[1,1,0]}}""", "[" + Queue(0, Rule(11, 3, -1, 10, 0)) + "]"));
