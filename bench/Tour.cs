@@ -25,7 +25,10 @@ static class Tour
         using var g = game = new FarmGame(options, log, store, (world, o) =>
         {
             Boot.Start(world, new BootOptions { MouseMode = true });
-            world.CreateObject("Tour").AddComponent<TourGuide>().Game = game;
+            // The preloader's switch to the game scene clears the world; the guide stays.
+            var guide = world.CreateObject("Tour");
+            guide.DontDestroyOnLoad();
+            guide.AddComponent<TourGuide>().Game = game;
         });
         game.FrameTimed += (ms, complete) => { if (complete) frames.Add(ms, Main.instance?.currentScene ?? ""); };
         game.Run();

@@ -30,6 +30,9 @@ public sealed class DrawList
     readonly List<DrawItem> items = new(256);
     ulong[] keys = new ulong[256];
     DrawItem[] scratch = new DrawItem[256];
+    /// <summary>Last frame's far-to-near order (item places); a scene that keeps its depths reuses it unsorted.</summary>
+    int[] lastOrder = new int[256];
+    int lastCount = -1;
     int order;
 
     internal DrawList(World world) { this.world = world; }
@@ -48,13 +51,20 @@ public sealed class DrawList
 
     /// <summary>
     /// Sorts one integer key per item (far z first, then the item's place in the list, which is hierarchy order)
-    /// and moves each item once, instead of comparing and swapping whole items. A scene already in order moves nothing.
+    /// and moves each item once, instead of comparing and swapping whole items. A scene already in order moves
+    /// nothing; one whose depths keep last frame's order is moved by that order without sorting again.
     /// </summary>
     void SortFarToNear()
     {
         int n = items.Count;
-        if (n < 2) return;
-        if (keys.Length < n) { keys = new ulong[Math.Max(n, keys.Length * 2)]; scratch = new DrawItem[keys.Length]; }
+        if (n < 2) { lastCount = -1; return; }
+        if (keys.Length < n)
+        {
+            keys = new ulong[Math.Max(n, keys.Length * 2)];
+            scratch = new DrawItem[keys.Length];
+            lastOrder = new int[keys.Length];
+            lastCount = -1;
+        }
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
         bool sorted = true;
         for (int i = 0; i < n; i++)
@@ -62,9 +72,17 @@ public sealed class DrawList
             keys[i] = ((ulong)FarFirst(span[i].Z) << 32) | (uint)i;
             if (i > 0 && keys[i] < keys[i - 1]) sorted = false;
         }
-        if (sorted) return;
-        keys.AsSpan(0, n).Sort();
-        for (int i = 0; i < n; i++) scratch[i] = span[(int)(uint)keys[i]];
+        if (sorted) { lastCount = -1; return; }
+        // Keys are unique (they hold the item's place), so an order in which they rise is the sorted order.
+        bool same = lastCount == n;
+        for (int i = 1; same && i < n; i++) same = keys[lastOrder[i - 1]] < keys[lastOrder[i]];
+        if (!same)
+        {
+            keys.AsSpan(0, n).Sort();
+            for (int i = 0; i < n; i++) lastOrder[i] = (int)(uint)keys[i];
+            lastCount = n;
+        }
+        for (int i = 0; i < n; i++) scratch[i] = span[lastOrder[i]];
         scratch.AsSpan(0, n).CopyTo(span);
         // Drop references so the scratch copy keeps no sprite or label alive.
         Array.Clear(scratch, 0, n);

@@ -52,4 +52,29 @@ public class DrawOrderTests
         var expected = Enumerable.Range(0, 4).Reverse().SelectMany(p => Enumerable.Range(p * 100, 50)).ToList();
         Assert.Equal(expected, xs);
     }
+
+    [Fact]
+    public void An_order_kept_from_the_last_frame_is_dropped_when_depths_change()
+    {
+        using var host = Fx.Host();
+        var w = host.World;
+        var pic = new Sprite("p", 1, 1);
+        var objs = new GameObject[4];
+        for (int i = 0; i < objs.Length; i++)
+        {
+            objs[i] = w.Obj("o" + i);
+            objs[i].AddComponent<SpriteRenderer>().Sprite = pic;
+        }
+        void Depths(params float[] zs) { for (int i = 0; i < zs.Length; i++) objs[i].LocalPosition = objs[i].LocalPosition with { Z = zs[i] }; }
+        string Order() => string.Join(",", w.DrawList.Build().Select(it => it.Z));
+
+        Depths(1, 3, 2, 0);
+        Assert.Equal("3,2,1,0", Order());
+        Depths(1.5f, 3, 2, 0); // same order, new depths
+        Assert.Equal("3,2,1.5,0", Order());
+        Depths(1, 3, 4, 0);    // two swap places
+        Assert.Equal("4,3,1,0", Order());
+        objs[3].SetActive(false); // one fewer
+        Assert.Equal("4,3,1", Order());
+    }
 }
