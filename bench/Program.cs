@@ -17,6 +17,8 @@ if (args is ["--child", "bare", var png, var n, var secs])
     return 0;
 }
 if (args is ["--child", "tour", var settings]) return Tour.Run(settings);
+// A tool beside the benchmark: do two screenshots show the same picture?
+if (args is ["--compare", var a, var b]) return PictureDiff.Run(a, b);
 
 var options = BenchOptions.Parse(args);
 if (options == null)

@@ -42,6 +42,7 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
     bool complete;
     /// <summary>The first frame's pictures are being made; the world waits with them.</summary>
     bool startWaiting;
+    bool artWasReady;
     readonly Stopwatch sinceStart = new();
     long frameStart;
     bool firstFrameShown;
@@ -63,6 +64,7 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
         this.log = log;
         this.store = store;
         this.boot = boot;
+        NativeHeap.Configure();
         windowedSize = new Point(options.Width, options.Height);
         graphics = new GraphicsDeviceManager(this)
         {
@@ -264,9 +266,20 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
         // Screenshots step exactly 1/60 so the frame at a given game time is the same on every machine.
         float dt = options.Screenshot != null ? 1f / 60 : (float)Math.Min(frameClock.Elapsed.TotalSeconds, MaxStep);
         frameClock.Restart();
-        // The first scene's time starts when it can be shown whole.
-        if (complete || !startWaiting) world.Step(dt);
+        // The first scene's time starts when it can be shown whole; a screenshot's frame is not stepped past.
+        bool atCapture = options.Screenshot != null && !captured && world.Time.TimeAsDouble >= options.After - 1e-6;
+        if ((complete || !startWaiting) && !atCapture) world.Step(dt);
         textures!.Upload(UploadBudgetMs);
+        // A screenshot run makes a switch's pictures in no game time, so its frames do not depend on the machine's speed.
+        if (options.Screenshot != null && !textures.IsReady)
+        {
+            drawer!.Request(world.DrawList.Build());
+            textures.WaitAll(TimeSpan.FromSeconds(30));
+        }
+        // A switch's pictures are made: what the left scene freed goes back to the system.
+        bool ready = textures.IsReady;
+        if (ready && !artWasReady) NativeHeap.Trim();
+        artWasReady = ready;
         base.Update(gameTime);
     }
 
