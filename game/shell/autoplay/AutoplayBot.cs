@@ -357,12 +357,12 @@ public sealed class AutoplayBot : Component
     Vector2 ClearOfAds(Vector2 at)
     {
         if (AdLayer is not { } layer) return at;
-        for (int i = 0; i < 12; i++)
+        var first = World.Physics.Raycast(at);
+        if (first == null || !first.Object.IsDescendantOf(layer.Object)) return at;
+        for (int i = 1; i <= 40; i++)
         {
-            var p = at + new Vector2(0, 0.1f * i);
-            var hit = World.Physics.Raycast(p);
-            if (hit == null) return at;
-            if (!hit.Object.IsDescendantOf(layer.Object)) return p;
+            var p = at + new Vector2(0, 0.03f * i);
+            if (World.Physics.Raycast(p) is { } hit && !hit.Object.IsDescendantOf(layer.Object)) return p;
         }
         return at;
     }
@@ -370,7 +370,8 @@ public sealed class AutoplayBot : Component
     /// <summary>Press at <paramref name="from"/> and hold for a frame, so that the object under it is taken.</summary>
     public IEnumerable<float> Grab(Vector2 from)
     {
-        Press(from);
+        foreach (var w in CloseAdOver()) yield return w;
+        Press(ClearOfAds(from));
         yield return 0f;
         yield return 0f;
     }
