@@ -19,6 +19,10 @@ public abstract class IntoBucket<TSelf> : Prop<TSelf> where TSelf : IntoBucket<T
     protected virtual void Dropped(Vector3 slot) { }
     /// <summary>The piece has landed on its slot.</summary>
     protected abstract void Landed();
+    /// <summary>The piece has been taken up.</summary>
+    protected virtual void Taken() { }
+    /// <summary>The piece was let go off the bucket and is flying back to where it was taken.</summary>
+    protected virtual void Missed() { }
 
     static BoxCollider2D? BucketArea => Bucket.inst?.boxColl;
 
@@ -32,6 +36,7 @@ public abstract class IntoBucket<TSelf> : Prop<TSelf> where TSelf : IntoBucket<T
         base.ClickTouch();
         if (isMove) return;
         held = true;
+        Taken();
         if (BucketArea is { } b) b.Enabled = true;
     }
 
@@ -56,7 +61,11 @@ public abstract class IntoBucket<TSelf> : Prop<TSelf> where TSelf : IntoBucket<T
             Dropped(slot);
             JumpToBucket(Object, slot.X, slot.Y, slot.Z, Landed);
         }
-        else GoToStartPos();
+        else
+        {
+            GoToStartPos();
+            Missed();
+        }
         if (bucket != null) bucket.Enabled = false;
     }
 

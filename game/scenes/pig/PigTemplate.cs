@@ -318,19 +318,7 @@ public static class PigTemplate
         shade.SetActive(false);
         pig.shadowBg = shade;
 
-        var rays = Make.Node(root, "ray", -0.02f, -0.3f, Depth.Rays);
-        // Each ray's narrow end is at the left middle of its picture: that is where it turns.
-        var sprite = root.World.Resources.LoadSprite("pig/ray", new Vector2(0, 0.5f));
-        for (int i = 0; i < 8; i++)
-        {
-            var r = Make.Node(rays, "ray" + i, 0, 0, -0.001f * i);
-            r.LocalRotation = i * 45;
-            r.AddComponent<SpriteRenderer>().Sprite = sprite;
-            Main.SwitchAlpha(r, 0);
-            pig.rayArr[i] = r;
-        }
-        rays.SetActive(false);
-        pig.ray = rays;
+        pig.ray = RayFan.Build(root, -0.02f, -0.3f, Depth.Rays, pig.rayArr);
 
         var sparkle = Make.Node(root, "particleFinal", 0, -1.35f, Depth.Sparkles);
         Particles.RisingSparkles.AddTo(sparkle, "shell/star", "shell/sparkle", "pig/soap_bubble");
