@@ -16,6 +16,8 @@ public static class FishRig
     public const string Idle = "Idle", Swimming = "swimming", Tap = "tap", Caught = "cought";
     /// <summary>The fish's colours (the suffix of its pictures).</summary>
     public const string Orange = "", Blue = "_blue", Yellow = "_yellow";
+    /// <summary>How far a hooked fish turns its nose up.</summary>
+    const float HookedTilt = 70;
 
     public static GameObject Build(GameObject parent, string name, float x, float y, float z, float scale = 1) =>
         Build(parent, name, x, y, z, scale, Orange);
@@ -50,11 +52,11 @@ public static class FishRig
         b.Once(Tap, 0.35f, Caught)
             .Key("body", ScaleX, (0, 1), (0.1f, 0.85f), (0.22f, 1.12f), (0.35f, 1))
             .Key("body", ScaleY, (0, 1), (0.1f, 1.15f), (0.22f, 0.9f), (0.35f, 1))
-            .Key("body", Rotation, (0, 0), (0.35f, 20))
+            .Key("body", Rotation, (0, 0), (0.35f, HookedTilt))
             .Swap("body/eye", (0, closed), (0.12f, open));
         // On the hook, nose up: it wriggles from side to side with its tail flapping.
         b.Loop(Caught, 0.5f)
-            .Hold("body", Rotation, (0, 70))
+            .Wave("body", Rotation, HookedTilt, 10, 2)
             .Wave("body", PosX, 0, 0.015f, 2)
             .Wave("body/tail", Rotation, 0, 40, 4)
             .Wave("body/fin", Rotation, 0, 35, 4, 0.25f);
