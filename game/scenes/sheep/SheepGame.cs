@@ -54,8 +54,11 @@ public static class SheepStage
     };
     /// <summary>The sheep jumps for joy and runs off.</summary>
     public static readonly Stage Leaving = new("leaving");
-    /// <summary>The bucket is back: the seven pieces of wool go into it.</summary>
-    public static readonly Stage Wool = new("wool") { Voice = SheepVoice.Wool, Hint = Hint.Drag(0.53f, -0.13f, -0.95f, -0.39f) };
+    /// <summary>The bucket is back: the seven pieces of wool go into it; the hint starts at the first piece cut.</summary>
+    public static readonly Stage Wool = new("wool")
+    {
+        Voice = SheepVoice.Wool, Hint = Hint.Drag(SheepTemplate.FloorMarks[0].at.X, SheepTemplate.FloorMarks[0].at.Y, -0.95f, -0.39f),
+    };
     /// <summary>The walk to the market stall; the voice comes when the character is on its way.</summary>
     public static readonly Stage Walk = new("walk") { Voice = SheepVoice.Walk, VoiceLater = true };
 

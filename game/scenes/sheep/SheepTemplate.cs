@@ -25,15 +25,15 @@ public static class SheepTemplate
     /// <summary>Where the hay waits after the hand has brought it in.</summary>
     public static readonly Vector2 HayRest = new(1.0f, -0.28f);
     /// <summary>The sheep's hooves before it runs in, and their line.</summary>
-    public const float SheepStartX = 3.4f, GroundY = -0.8f;
+    public const float SheepStartX = 4.1f, GroundY = -0.8f;
     public const float SheepScale = 1.5f, RigX = -0.25f;
     /// <summary>Where the hand pushes the tools in from: 1.23 right of where they wait.</summary>
     static readonly Vector2 ToolStart = new(1.47f + 1.23f, -0.35f);
     /// <summary>The floor markers where the cut wool lands, with the size each piece takes there.</summary>
     public static readonly (Vector2 at, float scale)[] FloorMarks =
     {
-        (new(0.95f, -0.72f), 1.0f), (new(1.35f, -0.95f), 0.95f), (new(0.65f, -1.02f), 1.05f), (new(1.65f, -0.62f), 0.9f),
-        (new(1.1f, -1.12f), 1.0f), (new(0.35f, -1.1f), 0.95f), (new(1.75f, -1.05f), 0.9f),
+        (new(0.75f, -0.72f), 1.0f), (new(1.1f, -0.92f), 0.95f), (new(0.48f, -1.02f), 1.05f), (new(1.35f, -0.66f), 0.9f),
+        (new(0.85f, -1.12f), 1.0f), (new(0.15f, -1.1f), 0.95f), (new(1.32f, -1.1f), 0.9f),
     };
 
     public static GameObject Build(World world)
