@@ -52,6 +52,25 @@ public class SheepTests
     }
 
     [Fact]
+    public void Hay_taken_while_the_hand_still_brings_it_in_stays_with_the_hand()
+    {
+        // The bot only waits until the hay has come, and stops there: the touches before are the test's.
+        var (g, _) = SceneHarness.Boot("sheep", stopAt: SheepStage.Hay.Name, mouseMode: false, startIn: true);
+        using var run = g;
+        Assert.True(g.Host.RunUntil(() => Sheep.instance?.seno is { ActiveSelf: true } && SenoSheep.inst is { isMove: true }, 10));
+        g.Host.StepFrames(5);
+        var hay = S.seno!;
+        Drop(g, Centre(hay), BucketMouth);
+        g.Host.RunSeconds(1.5f);
+
+        Assert.False(InBucket(hay));
+        Assert.Equal(Sheep.ZoomedIn, S.bg!.LocalScale.X, 3);
+        // It ends where the hand leaves it, by the right edge.
+        Assert.Equal(SheepTemplate.HayRest.X, hay.Position.X, 1);
+        Assert.False(Shell.Bucket.inst!.boxColl!.Enabled);
+    }
+
+    [Fact]
     public void Dirt_ignores_every_touch_while_the_sheep_is_still_eating()
     {
         using var g = AtStage(SheepStage.Eating);
