@@ -332,7 +332,8 @@ public sealed class Fish : MiniGameController<Fish>
             vedro.LocalScale = new Vector3(0, 0, s.Z);
             World.Tweens.Scale(vedro, s, 0.35f).SetEase(Ease.OutBack);
         }
-        if (setka != null) World.Tweens.Move(setka, new Vector3(FishTemplate.NetInBucketStage.X, FishTemplate.NetInBucketStage.Y, setka.Position.Z), 0.5f);
+        var net = FishTemplate.NetInBucketStage;
+        if (setka != null) World.Tweens.Move(setka, new Vector3(net.X - (MainCtl?.shiftX ?? 0), net.Y, setka.Position.Z), 0.5f);
         Enter(FishStage.Bucket);
     }
 

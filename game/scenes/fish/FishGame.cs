@@ -30,7 +30,7 @@ public static class FishStage
     /// <summary>The caught fish pulse in the net; each is dragged into the fish bucket.</summary>
     public static readonly Stage Bucket = new("bucket")
     {
-        Voice = FishVoice.Bucket, Hint = Hint.Drag(FishTemplate.BucketHintFrom.X, FishTemplate.BucketHintFrom.Y, FishTemplate.VedroAt.X, FishTemplate.VedroAt.Y),
+        Voice = FishVoice.Bucket, Hint = Hint.Drag(FishTemplate.BucketHintFrom.X, FishTemplate.BucketHintFrom.Y, FishTemplate.VedroAt.X, FishTemplate.VedroAt.Y) with { FromRightEdge = true },
     };
     /// <summary>Light rays turn behind the full bucket, the pond darkens, confetti falls; then back to the map.</summary>
     public static readonly Stage Finale = new("finale") { Voice = FishVoice.Finale, VoiceLater = true };

@@ -31,10 +31,10 @@ public static class FishTemplate
     public const float InNetScale = 0.8f, InBucketScale = 1.2f;
     public const string SplashPlay = "play";
     public static readonly Vector2 FishingHint = new(-1.0f, -0.35f);
-    /// <summary>The net before the right edge's shift, and where it moves for the bucket stage.</summary>
-    public static readonly Vector2 NetAt = new(1.6f, 0.55f), NetInBucketStage = new(1.15f, 0.45f);
-    public static readonly Vector2 VedroAt = new(0.2f, -0.24f);
-    public static readonly Vector2 BucketHintFrom = new(1.15f, 0.45f);
+    /// <summary>The net, and where it moves for the bucket stage; both before the right edge's shift.</summary>
+    public static readonly Vector2 NetAt = new(1.6f, 0.55f), NetInBucketStage = new(1.2f, 0.5f);
+    public static readonly Vector2 VedroAt = new(0.5f, -0.24f);
+    public static readonly Vector2 BucketHintFrom = new(1.2f, 0.5f);
 
     public static GameObject Build(World world)
     {
@@ -122,7 +122,7 @@ public static class FishTemplate
 
     static void Boat(GameObject root, Fish fish)
     {
-        var boat = Make.Node(root, "boat", -1.05f, WaterY, Depth.Boat);
+        var boat = Make.Node(root, "boat", -0.8f, WaterY, Depth.Boat);
         Make.Sprite(boat, "hull", "fish/boat", 0, 0, 0);
         fish.boat = boat;
         var fisher = FisherRig.Build(boat, "character", -0.05f, 0.06f, Depth.Fisher - Depth.Boat, 0.9f);
