@@ -235,6 +235,8 @@ public class SheepTests
         Assert.Equal(cut, S.numWoolCoords);
         Assert.Equal(ends, scissors.isEnd);
         Assert.Equal(ends ? SheepRig.HappyJump : SheepRig.Idle1, S.SheepState);
+        // Shorn only when the last tuft is off.
+        Assert.Equal(ends, S.linkBody!.Find("shorn")!.ActiveSelf);
         // The cut pieces land on the floor markers in the order they were cut.
         g.Host.RunSeconds(1);
         for (int k = 0; k < cut; k++)

@@ -436,6 +436,9 @@ public sealed class Sheep : MiniGameController<Sheep>
 
     public void EndScissors()
     {
+        // Shorn: the long wool is gone, the short coat shows.
+        if (animator != null) SheepRig.Shear(animator.Object);
+        foreach (var look in woolsOnSheep) look?.SetActive(false);
         PlaySheep(SheepRig.HappyJump);
         Sound?.PlaySound(Sfx.Sheep, false);
         StartRoutine(nameof(EndSheep), EndSheep());

@@ -33,6 +33,8 @@ public static class SheepRig
     {
         var b = RigBuilder.Start(parent, name, "sheep", x, y, z, scale);
         FourLegged.Build(b, Layout);
+        // The coat after a haircut waits on the body, behind everything the body carries.
+        b.Part(b.Root.Find(Body)!, ShornCoat, "body_shorn", 0, 0, 0.0001f).SetActive(false);
         FourLegged.Idle(b, Layout, 3.6f, 10);
         var l = Layout;
         var open = b.Load("common/eye");
@@ -56,6 +58,16 @@ public static class SheepRig
         AddStates(b, l);
         return b.Finish(Idle, new Vector2(0.95f, 0.75f), new Vector2(0.02f, 0.42f));
     }
+
+    /// <summary>The sheep after its haircut: a trimmer, pinker coat of short curls (every state plays on as before).</summary>
+    public static void Shear(Engine.GameObject rig)
+    {
+        if (rig.Find(Body) is not { } body || body.Find(ShornCoat) is not { } coat) return;
+        if (body.GetComponent<Engine.SpriteRenderer>() is { } wool) wool.Drawing = false;
+        coat.SetActive(true);
+    }
+
+    const string ShornCoat = "shorn";
 
     static void AddStates(RigBuilder b, FourLegs l)
     {
