@@ -24,6 +24,10 @@ public class RigTests
         ["FishRig.Crab"] = (FishRig.BuildCrab, new[] { "Idle", FishRig.Swimming, FishRig.Caught }, new[] { (FishRig.Tap, (string?)FishRig.Caught) }),
         ["BeeRig"] = (BeeRig.Build, new[] { "Idle" }, Array.Empty<(string, string?)>()),
         ["MoleRig"] = (MoleRig.Build, new[] { "Idle" }, new[] { ("Tap", (string?)"Idle") }),
+        ["MouseRig"] = (MouseRig.Build, new[] { MouseRig.Idle }, new[] { (MouseRig.Tap, (string?)MouseRig.Idle) }),
+        ["ScarecrowRig"] = (ScarecrowRig.Build, new[] { ScarecrowRig.Idle }, new[] { (ScarecrowRig.Tap, (string?)ScarecrowRig.Idle) }),
+        ["RainCloudRig"] = (RainCloudRig.Build, new[] { RainCloudRig.Idle, RainCloudRig.Raining }, new[] { (RainCloudRig.Tap, (string?)RainCloudRig.Raining) }),
+        ["PlantRig"] = (PlantRig.Build, new[] { PlantRig.Idle }, PlantRig.Steps.Select(s => (s, (string?)null)).ToArray()),
         ["BirdRig"] = (BirdRig.Build, new[] { "Idle", "Idle_1", "Flying" }, Array.Empty<(string, string?)>()),
     };
 
@@ -55,7 +59,8 @@ public class RigTests
         var (_, loops, onces) = Table[rig];
         Assert.Equal("Idle", s.Animator.CurrentState);
         Assert.NotNull(s.Rig.GetComponent<BoxCollider2D>());
-        Assert.NotNull(s.Rig.Find("shadow"));
+        // A rain cloud floats high over the beds: no shadow of its own.
+        if (rig != "RainCloudRig") Assert.NotNull(s.Rig.Find("shadow"));
 
         foreach (var state in loops)
         {
