@@ -7,35 +7,251 @@ namespace Farm.Game.Tests;
 
 public class HorseTests
 {
-    [Fact]
-    public void Debug_hammer()
+    static Horse H => Horse.instance!;
+
+    static GameRun AtStage(Stage stage) => SceneHarness.AtStage("horse", stage);
+
+    static Vector2 Centre(GameObject o) => SceneHarness.Centre(o);
+
+    /// <summary>
+    /// Takes <paramref name="tool"/>, moves it past the tap slop so that it follows the finger, and returns where
+    /// <paramref name="area"/> lies from the finger; the tool stays held.
+    /// </summary>
+    static Vector2 Take(GameRun g, GameObject tool, BoxCollider2D area)
     {
-        using var g = SceneHarness.AtStage("horse", HorseStage.Hammer);
-        var h = Horse.instance!;
-        g.Host.RunSeconds(1.5f);
-        var hammer = Hammer.inst!;
-        var nail = h.nails[0]!;
-        Console.WriteLine($"hammer {hammer.Object.Position} active {hammer.Object.ActiveInHierarchy} move {hammer.isMove} coll {hammer.boxColl?.Enabled}");
-        foreach (var n in h.nails) Console.WriteLine($"nail {n.Position} coll {n.GetComponent<BoxCollider2D>()!.Enabled} parent {n.Parent?.Name}");
-        for (int k = 0; k < 3; k++)
+        var at = Centre(tool);
+        g.Host.Press(at); g.Host.StepFrames(2);
+        var moved = at + new Vector2(-0.3f, 0.05f);
+        g.Host.MoveTo(moved); g.Host.StepFrames(2);
+        return area.WorldCenter - moved;
+    }
+
+    /// <summary>Carries <paramref name="tool"/> so that its touch area lands on <paramref name="to"/>'s middle and lets go.</summary>
+    static void DropOn(GameRun g, GameObject tool, Vector2 to)
+    {
+        var area = tool.GetComponent<BoxCollider2D>()!;
+        var offset = Take(g, tool, area);
+        g.Host.MoveTo(to - offset); g.Host.StepFrames(2);
+        g.Host.Release(); g.Host.StepFrames(2);
+    }
+
+    // ---- teeth ----
+
+    [Fact]
+    public void The_brush_stays_until_twenty_foam_spots_are_on_at_a_release()
+    {
+        using var g = AtStage(HorseStage.Teeth);
+        g.Host.RunSeconds(1.2f);
+        var brush = H.toothbrash!;
+        var spots = H.foams.OrderBy(s => s.Position.X).ToList();
+
+        // Rub spot by spot and let go as soon as some foam, but less than twenty spots, is on.
+        var offset = Take(g, brush, H.toothbrashCollider!);
+        foreach (var s in spots)
         {
-            var from = SceneHarness.Centre(hammer.Object);
-            g.Host.Press(from);
-            g.Host.StepFrames(3);
-            g.Host.MoveTo(from + new Vector2(0.3f, 0));
-            g.Host.StepFrames(3);
-            from += new Vector2(0.3f, 0);
-            var off = hammer.boxColl!.WorldCenter - from;
-            Console.WriteLine(string.Join(" ", h.nails.Select(n => n.GetComponent<BoxCollider2D>()!.Enabled)));
-            var target = h.nails.First(n => n.GetComponent<BoxCollider2D>()!.Enabled);
-            g.Host.MoveTo(target.GetComponent<BoxCollider2D>()!.WorldCenter - off);
-            g.Host.StepFrames(3);
-            Console.WriteLine($"held {hammer.isActive} at {hammer.Object.Position} over {hammer.boxColl.Overlaps(target.GetComponent<BoxCollider2D>()!)} click {g.Main.clickObject?.Object.Name}");
-            g.Host.Release();
-            g.Host.StepFrames(3);
-            Console.WriteLine($"count {h.countHammer} anim {h.isHammerAnim}");
-            g.Host.RunSeconds(2);
-            Console.WriteLine($"count {h.countHammer} anim {h.isHammerAnim} move {hammer.isMove} {hammer.Object.Position} end {h.isEndHammer} act {hammer.Object.ActiveSelf}");
+            if (H.countBubbles >= Horse.FoamNeeded - 4) break;
+            g.Host.MoveTo(Centre(s) - offset); g.Host.StepFrames(1);
         }
+        Assert.InRange(H.countBubbles, 1, Horse.FoamNeeded - 1);
+        g.Host.Release(); g.Host.RunSeconds(3);
+        Assert.False(H.isShowShower);
+        Assert.False(H.shower!.ActiveSelf);
+        Assert.True(H.dirtTooth.All(d => d.ActiveSelf));
+
+        offset = Take(g, brush, H.toothbrashCollider!);
+        foreach (var s in spots) { g.Host.MoveTo(Centre(s) - offset); g.Host.StepFrames(1); }
+        Assert.True(H.countBubbles >= Horse.FoamNeeded);
+        g.Host.Release(); g.Host.StepFrames(2);
+        Assert.True(H.isShowShower);
+        Assert.True(H.dirtTooth.All(d => !d.ActiveSelf));
+        g.Host.RunSeconds(2.3f);
+        Assert.True(H.shower!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1.0f, Horse.ShowerHigh)]
+    [InlineData(-0.45f, -0.5f)]
+    [InlineData(-1.2f, Horse.ShowerLow)]
+    public void The_shower_head_keeps_to_the_teeth_height(float fingerY, float expected)
+    {
+        using var g = AtStage(HorseStage.Shower);
+        g.Host.RunSeconds(1);
+        var shower = H.shower!;
+        g.Host.Press(Centre(shower)); g.Host.StepFrames(2);
+        g.Host.MoveTo(new Vector2(0.3f, fingerY)); g.Host.StepFrames(2);
+        Assert.Equal(expected, shower.Position.Y, 3);
+        Assert.True(H.showerWater!.ActiveSelf);
+        g.Host.Release(); g.Host.StepFrames(2);
+    }
+
+    // ---- hoof ----
+
+    [Fact]
+    public void The_horseshoe_off_its_mark_flies_back_and_on_it_rides_with_the_hoof()
+    {
+        using var g = AtStage(HorseStage.Horseshoe);
+        g.Host.RunSeconds(1);
+        var shoe = H.hoe1!;
+        var home = Centre(shoe);
+        DropOn(g, shoe, new Vector2(1.6f, 0.9f));
+        g.Host.RunSeconds(0.5f);
+        Assert.Equal(home.X, Centre(shoe).X, 2);
+        Assert.NotEqual(H.leg, shoe.Parent);
+
+        DropOn(g, shoe, H.hoe2!.GetComponent<BoxCollider2D>()!.WorldCenter);
+        Assert.Equal(H.leg, shoe.Parent);
+        Assert.False(H.isLightingHoe);
+        var y = shoe.Position.Y;
+        g.Host.RunSeconds(0.6f);
+        Assert.NotEqual(y, shoe.Position.Y, 3);
+    }
+
+    [Fact]
+    public void A_nail_goes_into_the_first_empty_hole_it_touches_and_a_filled_hole_takes_no_other()
+    {
+        using var g = AtStage(HorseStage.Nails);
+        g.Host.RunSeconds(1);
+        var hole = H.nailsCollider[1]!.GetComponent<BoxCollider2D>()!;
+        DropOn(g, H.nails[0]!, hole.WorldCenter);
+        Assert.Equal(new[] { false, true, false }, H.nailsAlpha);
+        Assert.Equal(1, H.countNails);
+
+        // The next nail on the filled hole finds nothing else under it and flies back.
+        g.Host.RunSeconds(1);
+        var second = H.nails[1]!;
+        var home = Centre(second);
+        DropOn(g, second, hole.WorldCenter);
+        g.Host.RunSeconds(0.5f);
+        Assert.Equal(1, H.countNails);
+        Assert.Equal(home.X, Centre(second).X, 2);
+    }
+
+    [Fact]
+    public void Each_nail_takes_three_blows_and_the_third_nail_ends_the_hoof()
+    {
+        using var g = AtStage(HorseStage.Hammer);
+        g.Host.RunSeconds(1.2f);
+        var hammer = H.hammer!;
+        for (int n = 0; n < Horse.NailCount; n++)
+        {
+            int before = g.Plays(Sfx.Hammer);
+            var nail = H.nails.First(x => x.GetComponent<BoxCollider2D>()!.Enabled);
+            DropOn(g, hammer, nail.GetComponent<BoxCollider2D>()!.WorldCenter);
+            Assert.True(H.isHammerAnim);
+            // A press on the hammer while it hammers does nothing.
+            g.Host.Tap(Centre(hammer)); g.Host.StepFrames(1);
+            g.Host.RunSeconds(1.3f);
+            Assert.Equal(Horse.Blows, g.Plays(Sfx.Hammer) - before);
+            Assert.True(nail.Find("nail4")!.ActiveSelf);
+        }
+        Assert.True(H.isEndHammer);
+    }
+
+    // ---- field ----
+
+    static void HoldHorse(GameRun g, int frames)
+    {
+        var horse = H.horseSceneThree!;
+        g.Host.Press(Centre(horse));
+        for (int i = 0; i < frames; i++) g.Host.StepFrames(1);
+        g.Host.Release(); g.Host.StepFrames(1);
+    }
+
+    [Fact]
+    public void Holding_the_horse_ploughs_by_frames_and_a_release_keeps_the_progress()
+    {
+        using var g = AtStage(HorseStage.Beds);
+        g.Host.RunSeconds(1.2f);
+        Assert.True(H.isGryadkaStart);
+        HoldHorse(g, 120);
+        int done = H.countGryadkaLine;
+        Assert.InRange(done, 115, 121);
+        Assert.False(H.isGryadkaActive);
+        g.Host.RunSeconds(0.5f);
+        Assert.Equal(done, H.countGryadkaLine);
+
+        HoldHorse(g, Horse.BedFrames - done - 3);
+        Assert.Equal(0, H.countGryadka);
+        HoldHorse(g, 6);
+        Assert.Equal(1, H.countGryadka);
+
+        // Walking to the next bed, presses do nothing.
+        g.Host.RunSeconds(1);
+        HoldHorse(g, 30);
+        Assert.Equal(1, H.countGryadkaLine);
+        Assert.False(H.isGryadkaActive);
+    }
+
+    [Fact]
+    public void Rain_that_misses_every_row_counts_nothing()
+    {
+        using var g = AtStage(HorseStage.Rain);
+        g.Host.RunSeconds(1.8f);
+        var cloud = H.cloud!;
+        var y = Centre(cloud).Y;
+        g.Host.Press(Centre(cloud)); g.Host.StepFrames(2);
+        // The drag starts where the press was, over the rows; then out to the side, where no row is.
+        g.Host.MoveTo(new Vector2(2.1f, y)); g.Host.StepFrames(1);
+        var before = Enumerable.Range(0, 4).Select(H.RowRain).ToArray();
+        for (int i = 0; i < 30; i++) { g.Host.MoveTo(new Vector2(2.1f + 0.001f * i, y)); g.Host.StepFrames(1); }
+        Assert.Equal(before, Enumerable.Range(0, 4).Select(H.RowRain));
+        for (int i = 0; i < 30; i++) { g.Host.MoveTo(new Vector2(HorseTemplate.RowX[0] + 0.001f * i, y)); g.Host.StepFrames(1); }
+        Assert.InRange(H.RowRain(0) - before[0], 25, 31);
+        g.Host.Release(); g.Host.StepFrames(2);
+        Assert.True(cloud.ActiveSelf);
+        Assert.False(H.AllRowsGrown);
+    }
+
+    [Fact]
+    public void A_vegetable_off_the_bucket_goes_back_to_its_bed_and_the_twelfth_landing_starts_the_cut()
+    {
+        using var g = AtStage(HorseStage.Harvest);
+        g.Host.RunSeconds(1.2f);
+        var bucket = Bucket.inst!.boxColl!;
+        var veg = H.inVegets[0]!;
+        var home = veg.Position;
+        int flyBack = g.Plays(Sfx.FlyBack);
+        DropOn(g, veg, new Vector2(-1.5f, 0.8f));
+        g.Host.RunSeconds(0.45f);
+        Assert.Equal(flyBack + 1, g.Plays(Sfx.FlyBack));
+        Assert.Equal(home.X, veg.Position.X, 2);
+        Assert.True(veg.GetComponent<Veget>()!.mg_veget!.ActiveSelf);
+        Assert.False(H.isActiveVeget);
+
+        foreach (var v in H.inVegets)
+        {
+            DropOn(g, v, bucket.WorldCenter);
+            if (v == H.inVegets[^1])
+            {
+                // Let go over the bucket, still in the air: no cut yet.
+                Assert.Equal(Vegetables, H.countVeget);
+                Assert.NotEqual(HorseStage.Walk, g.Main.CurrentStage?.stage);
+            }
+            g.Host.RunSeconds(0.6f);
+        }
+        g.Host.RunSeconds(1);
+        Assert.Equal(HorseStage.Walk, g.Main.CurrentStage?.stage);
+    }
+
+    const int Vegetables = Horse.Vegetables;
+
+    // ---- creatures ----
+
+    [Fact]
+    public void A_bird_flies_off_when_tapped_ignores_taps_while_away_and_lands_where_it_rested()
+    {
+        using var g = AtStage(HorseStage.Teeth);
+        var bird = H.bird2!;
+        var rest = bird.Position;
+        g.Host.Tap(Centre(bird)); g.Host.StepFrames(2);
+        Assert.Equal(BirdRig.Flying, bird.GetComponent<Animator>()!.CurrentState);
+        g.Host.RunSeconds(1);
+        var away = bird.Position;
+        H.ClickBgObjects("Bird2");
+        H.ClickBgObjects("nobody");
+        g.Host.RunSeconds(5.2f);
+        Assert.Equal(rest.X, bird.Position.X, 3);
+        Assert.Equal(BirdRig.LookAbout, bird.GetComponent<Animator>()!.CurrentState);
+        Assert.NotEqual(rest.X, away.X, 2);
     }
 }

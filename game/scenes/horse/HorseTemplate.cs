@@ -132,7 +132,7 @@ public static class HorseTemplate
     {
         Make.Sprite(v, "wall", "horse/stall_wall", 0, 0.1f, Depth.Sky, 1);
         Make.Sprite(v, "straw", "horse/straw", 0, -1.05f, Depth.Ground, 1);
-        h.birdTwoScene = Creature(BirdRig.Build(v, "birdTwoScene", -1.7f, 0.55f, Depth.Creatures, 1.1f), "BirdHorseTwo");
+        h.birdTwoScene = Creature(BirdRig.Build(v, "birdTwoScene", 1.45f, 0.42f, Depth.Creatures, 1.1f), "BirdHorseTwo");
         h.mouseTwoScene = Creature(MouseRig.Build(v, "mouseTwoScene", 1.55f, -1.0f, Depth.Creatures, 1.3f), "MouseHorseTwo");
         h.mouseTwoScene.LocalScale = new Vector3(-1.3f, 1.3f, 1);
 
@@ -212,7 +212,7 @@ public static class HorseTemplate
         h.birdThreeScene1 = Creature(BirdRig.Build(v, "birdThreeScene1", -1.2f, 0.28f, Depth.Creatures, 1), "BirdHorseThree1");
         h.birdThreeScene2 = Creature(BirdRig.Build(v, "birdThreeScene2", 1.3f, 0.3f, Depth.Creatures, 1), "BirdHorseThree2");
         h.birdThreeScene2.LocalScale = new Vector3(-1, 1, 1);
-        h.mouseThreeScene = Creature(MouseRig.Build(v, "mouseThreeScene", -1.85f, -1.05f, Depth.Creatures, 1.2f), "MouseHorseThree");
+        h.mouseThreeScene = Creature(MouseRig.Build(v, "mouseThreeScene", -1.6f, -1.0f, Depth.Creatures, 1.2f), "MouseHorseThree");
         h.scare = Creature(ScarecrowRig.Build(v, "scare", 1.75f, -0.2f, Depth.Creatures + 0.5f, 0.8f), "Scare");
 
         // The beds start behind the plough: the first and third go out to the right, the second comes back.
@@ -260,7 +260,11 @@ public static class HorseTemplate
         for (int i = 0; i < 3; i++)
         {
             var dust = Make.Node(horse, "particleHorse" + (i + 1), -0.35f + 0.3f * i, 0.02f, -0.01f);
-            (Particles.Bubbles with { EmitBox = new Vector2(0.15f, 0.03f), Gravity = new Vector2(0, 0.1f) }).AddTo(dust, "horse/dust");
+            (Particles.Bubbles with
+            {
+                EmitBox = new Vector2(0.12f, 0.02f), Lifetime = 0.8f, SizeMin = 0.5f, SizeMax = 1.0f,
+                VelocityMin = new Vector2(-0.2f, 0.05f), VelocityMax = new Vector2(0.05f, 0.3f), Gravity = new Vector2(0, 0.05f),
+            }).AddTo(dust, "horse/dust");
             dust.SetActive(false);
         }
         h.particleHorse1 = horse.Find("particleHorse1");
