@@ -92,7 +92,7 @@ public class SwitchTests
     public void An_unknown_scene_removes_the_current_one_and_shows_none()
     {
         using var g = new GameRun();
-        g.Main.StartBlackScreen("horse");
+        g.Main.StartBlackScreen("nowhere");
         Assert.True(g.Host.RunUntil(() => !g.Main.isLoadingScreen, 2));
         Assert.Null(g.Main.scene);
         Assert.Equal("cover", g.Main.currentScene);
