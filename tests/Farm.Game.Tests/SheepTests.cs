@@ -71,6 +71,25 @@ public class SheepTests
     }
 
     [Fact]
+    public void The_sheep_bleats_once_then_eats_with_one_of_the_eating_sounds_and_the_hay_shrinks_four_times()
+    {
+        using var g = AtStage(SheepStage.Eating);
+        var hay = S.seno!;
+        float start = hay.LocalScale.X;
+        Assert.Equal(SheepRig.Bleat, S.SheepState);
+        Assert.Equal(1, g.Plays(Sfx.Sheep));
+        g.Host.RunSeconds(1.6f + 2.6f);
+
+        Assert.Equal(1, g.Plays(Sfx.Eating));
+        Assert.Equal(start - 0.4f, hay.LocalScale.X, 3);
+        Assert.False(DirtSheep.isActivated);
+        // Sad, and the dirt can come out, 9 s after eating began.
+        g.Host.RunSeconds(9 - 2.6f + 0.1f);
+        Assert.True(DirtSheep.isActivated);
+        Assert.Equal(SheepRig.Sad, S.SheepState);
+    }
+
+    [Fact]
     public void Dirt_ignores_every_touch_while_the_sheep_is_still_eating()
     {
         using var g = AtStage(SheepStage.Eating);
