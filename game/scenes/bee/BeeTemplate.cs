@@ -293,6 +293,7 @@ public static class BeeTemplate
 public static class FlowerArt
 {
     public const string Step1 = "step_1", Step2 = "step_2", Step3 = "step_3", Step4 = "step_4";
+    public static readonly string[] Steps = { Step1, Step2, Step3, Step4 };
     /// <summary>How far the bloom's centre is above the root in full bloom.</summary>
     public const float BloomHeight = 0.42f;
 
