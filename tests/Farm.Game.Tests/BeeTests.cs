@@ -125,13 +125,15 @@ public class BeeTests
     [Fact]
     public void Hives_ignore_taps_until_armed_and_each_opens_only_once()
     {
-        using var g = AtStage(BeeStage.Bees);
-        var hive = B.beeHouses[1];
-        g.Host.Tap(Centre(hive));
-        Assert.Equal(0, B.countBeehouse);
-        Assert.False(B.sotes[1].ActiveSelf);
+        using (var early = AtStage(BeeStage.Bees))
+        {
+            early.Host.Tap(Centre(B.beeHouses[1]));
+            Assert.Equal(0, B.countBeehouse);
+            Assert.False(B.sotes[1].ActiveSelf);
+        }
 
-        Assert.True(g.Host.RunUntil(() => g.Main.CurrentStage?.stage == BeeStage.Hives, 60));
+        using var g = AtStage(BeeStage.Hives);
+        var hive = B.beeHouses[1];
         g.Host.Tap(Centre(hive));
         g.Host.Tap(Centre(hive));
         Assert.Equal(1, B.countBeehouse);

@@ -422,7 +422,12 @@ public sealed class Bee : MiniGameController<Bee>
     {
         if (!isActiveKoleso || !isDragKoleso) return;
         float a = CrankAngle();
-        if (a < oldRot)
+        // Clockwise is the angle going down; a change of more than half a turn is the wrap at the bottom (from −180°
+        // to 180° or back), which is a small step the other way, so an anticlockwise turn never counts there.
+        float turn = a - oldRot;
+        if (turn > 180) turn -= 360;
+        else if (turn <= -180) turn += 360;
+        if (turn < 0)
         {
             if (countKoleso < 1)
             {

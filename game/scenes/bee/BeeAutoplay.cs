@@ -101,9 +101,12 @@ public static class BeeAutoplay
     {
         var grip = AutoplayBot.Centre(can);
         yield return bot.Grab(grip);
-        yield return bot.DragTo(grip + new Vector2(0.01f, 0));
+        // Far enough for the hold to become a drag, so that the can hangs where it will while watering.
+        var start = grip + new Vector2(0, 0.15f);
+        yield return bot.DragTo(start);
+        yield return 0f;
         var reach = can.leikaColl!.GetComponent<BoxCollider2D>()!;
-        var offset = reach.WorldCenter - (grip + new Vector2(0.01f, 0));
+        var offset = reach.WorldCenter - start;
         var bee = Bee.instance;
         if (bee == null) { bot.Fail("no bee scene"); yield break; }
         for (int i = 0; i < bee.flowerColliders.Length; i++)

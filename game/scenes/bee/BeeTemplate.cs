@@ -145,7 +145,7 @@ public static class BeeTemplate
             var f = FlowerArt.Build(bed, "flower" + i, spot.X, bloomY - FlowerArt.BloomHeight, -0.01f * i);
             f.SetActive(false);
             var c = Make.Node(scene, "flowerCollider" + i, spot.X, bloomY - FlowerArt.BloomHeight / 2, Depth.Flowers);
-            Make.Collider(c, 1, new Vector2(0.22f, FlowerArt.BloomHeight + 0.15f));
+            Make.Collider(c, 1, new Vector2(0.18f, FlowerArt.BloomHeight + 0.15f));
             bee.flowerColliders[i] = c;
         }
     }
@@ -184,13 +184,14 @@ public static class BeeTemplate
         var can = Make.Node(root, "leika", ToolStart.X, ToolStart.Y, Depth.Tools);
         Make.Sprite(can, "can", "bee/can", 0, 0, 0, 1.1f);
         Make.Collider(can, 1, new Vector2(0.66f, 0.5f));
-        var water = Make.Node(can, "water", -0.31f, -0.12f, -0.05f);
+        var water = Make.Node(can, "water", -0.33f, 0.15f, -0.05f);
         (Particles.Spray with { EmitBox = new Vector2(0.06f, 0.04f), VelocityMin = new Vector2(-0.5f, -1.6f), VelocityMax = new Vector2(-0.2f, -1.0f), SizeMin = 1.1f, SizeMax = 1.6f })
             .AddTo(water, "pig/water_spray");
         water.SetActive(false);
-        // The water's reach: the ground below and left of the spout, whichever way the can is tipped.
-        var reach = Make.Node(can, "leikaColl", -0.28f, -0.32f, 0.5f);
-        Make.Collider(reach, 1, new Vector2(0.2f, 0.5f));
+        // The water's reach: below the spout once the can is tipped by 50°. Square, so that turned with the can it
+        // stays narrow enough to water one flower at a time.
+        var reach = Make.Node(can, "leikaColl", -0.55f, -0.04f, 0.5f);
+        Make.Collider(reach, 1, new Vector2(0.2f, 0.2f));
         Make.With<LeikaBee>(can, l => { l.isDrag = true; l.water = water; l.leikaColl = reach; l.uid = "leika"; });
         can.SetActive(false);
         bee.leika = can;
@@ -306,6 +307,7 @@ public static class FlowerArt
         stem.AddComponent<SpriteRenderer>().Sprite = w.Resources.LoadSprite("bee/stem", new Vector2(0.5f, 0));
         stem.LocalScale = new Vector3(1, BloomHeight / 0.4f, 1);
         var head = Make.Node(root, "head", 0, BloomHeight, -0.002f);
+        head.LocalScale = new Vector3(0.75f, 0.75f, 1);
         var bud = Make.Node(head, "bud", 0, 0, 0);
         bud.AddComponent<SpriteRenderer>().Sprite = w.Resources.LoadSprite("bee/bud", new Vector2(0.5f, 4 / 26f));
         var bloom = Make.Sprite(head, "bloom", "bee/bloom", 0, 0, -0.001f, 1);
