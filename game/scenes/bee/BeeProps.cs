@@ -213,11 +213,7 @@ public sealed class Banka : IntoBucket<Banka>
 
     public void Init() { }
 
-    public override void ClickTouch()
-    {
-        base.ClickTouch();
-        if (isActive && !isMove) shadow?.SetActive(false);
-    }
+    protected override void Taken() => shadow?.SetActive(false);
 
     protected override Vector3 Slot() => Bee.instance?.TakeBucketSlot() ?? Vector3.Zero;
 
