@@ -1,0 +1,208 @@
+using System.Numerics;
+using Farm.Engine;
+using Farm.Game.Scenes.Common;
+using Farm.Game.Shell;
+
+namespace Farm.Game.Scenes.AppleScene;
+
+/// <summary>
+/// The apple-tree scene's template: an orchard under a blue sky (hills, a fence, old apple trees behind it, grass in
+/// front), the patch of soil where the pit is dug, the shovel, the sapling that grows into the tree through four
+/// looks, the shower, six apples on the grown tree, six bees and the sunbeams.
+/// </summary>
+public static class AppleTemplate
+{
+    /// <summary>The scene's depths, far to near (a larger z is further away).</summary>
+    internal static class Depth
+    {
+        public const float Sky = 20, Sun = 19, Clouds = 18, HillsFar = 17, HillsNear = 16.5f;
+        public const float Orchard = 15.5f, Fence = 15, Ground = 14.8f, Bushes = 14.7f, Flowers = 14.6f;
+        public const float Soil = 14, Pit = 13.9f, Light = 12, Butterflies = 3;
+        public const float Tools = -1, Tree = -2.2f, Fruit = -2.35f, Bees = -2.6f;
+    }
+
+    /// <summary>The tree's growth looks.</summary>
+    public const string Idle1 = "Idle_1", Idle2 = "Idle_2", Idle3 = "Idle_3", Step4 = "Step_4";
+    static readonly string[] Looks = { Idle1, Idle2, Idle3, Step4 };
+
+    /// <summary>Where the tools and the sapling wait by the right edge (world, the scenery raised at first).</summary>
+    public static readonly Vector2 ToolRest = new(1.43f, -0.19f);
+    /// <summary>The pit in the scenery, and where it is on the screen while the scenery is raised.</summary>
+    public static readonly Vector2 Pit = new(0.03f, -0.37f);
+    public static readonly Vector2 PitAtStart = Pit + new Vector2(0, Apple.LowY);
+    /// <summary>How far below the finger the sapling's foot hangs while carried.</summary>
+    public const float SaplingHang = 0.4f;
+    /// <summary>The highest the shower may be held: over the sapling's crown.</summary>
+    public const float ShowerCeiling = 0.55f;
+    /// <summary>The tree's pictures are drawn at this size; their foot is 0.85 below their middle.</summary>
+    const float TreeScale = 0.8f, TreeFootBelow = 0.85f;
+    /// <summary>The six apples on the grown tree (the scenery lowered), and their size once ripe.</summary>
+    public static readonly Vector2[] Fruits =
+    {
+        new(-0.31f, 0.62f), new(0.3f, 0.66f), new(-0.58f, 0.3f), new(0.55f, 0.33f), new(-0.12f, 0.32f), new(0.2f, 0.12f),
+    };
+    public const float FruitScale = 0.45f, RipeScale = 0.6f;
+    /// <summary>The tap hint's point: where the first bee hovers, below the first apple.</summary>
+    public static readonly Vector2 BeeHint = Fruits[0] + new Vector2(0, -0.15f);
+
+    const float Way = 1.23f;
+
+    public static GameObject Build(World world)
+    {
+        var root = Make.Root(world, "sceneApple");
+        root.SetActive(false);
+        var apple = root.AddComponent<Apple>();
+        apple.thisScene = root;
+
+        Backdrop(root, apple);
+        Ground(root, apple);
+        Tools(root, apple);
+        Sapling(root, apple);
+        FruitAndBees(root, apple);
+        Sunbeams(root, apple);
+        return root;
+    }
+
+    // ---- the orchard ----
+
+    static void Backdrop(GameObject root, Apple apple)
+    {
+        int n = 0;
+        void Ambient(GameObject o, string type) { Make.With<MoveObjects>(o, m => m.type = type); apple.moveObjects[n++] = o; }
+
+        Make.Sprite(root, "sky", "farm/sky", 0, 0.4f, Depth.Sky);
+        Ambient(Make.Sprite(root, "sun", "farm/sun", -1.3f, 1.05f, Depth.Sun, 0.55f), "sun");
+        (float x, float y, int art, float scale)[] clouds =
+        {
+            (-2.2f, 1.1f, 1, 0.6f), (-0.6f, 1.25f, 3, 0.55f), (0.8f, 1.05f, 2, 0.65f), (1.9f, 1.2f, 1, 0.5f), (3.0f, 1.0f, 3, 0.5f),
+        };
+        for (int i = 0; i < clouds.Length; i++)
+            Ambient(Make.Sprite(root, "cloud" + i, $"farm/cloud_{clouds[i].art}", clouds[i].x, clouds[i].y, Depth.Clouds, clouds[i].scale), "cloud");
+        Make.Sprite(root, "hills_far", "farm/hills_far", 0, 0.3f, Depth.HillsFar);
+        Make.Sprite(root, "hills_near", "farm/hills_near", 0, 0.08f, Depth.HillsNear);
+        // Old apple trees of the orchard behind the fence, the far ones smaller.
+        (float x, float y, float s, string art)[] orchard =
+        {
+            (-2.5f, 0.45f, 0.75f, "apple_tree"), (-1.65f, 0.4f, 0.6f, "tree"), (-0.95f, 0.42f, 0.55f, "apple_tree"),
+            (1.05f, 0.42f, 0.55f, "apple_tree"), (1.75f, 0.4f, 0.65f, "tree"), (2.55f, 0.45f, 0.75f, "apple_tree"),
+        };
+        for (int i = 0; i < orchard.Length; i++)
+            Make.Sprite(root, "orchard" + i, "farm/" + orchard[i].art, orchard[i].x, orchard[i].y, Depth.Orchard - 0.01f * i, orchard[i].s);
+        for (int i = 0; i < 6; i++)
+            Make.Sprite(root, "fence" + i, "farm/fence", -3.3f + i * 1.2f, 0.12f, Depth.Fence);
+        // Tall enough to fill the bottom while the scenery is raised.
+        var ground = Make.Sprite(root, "ground", "apple/ground", 0, -0.95f, Depth.Ground);
+        ground.LocalScale = new Vector3(1, 1.75f, 1);
+        Make.Sprite(root, "bush0", "farm/bush", -2.0f, 0.0f, Depth.Bushes, 0.5f);
+        Make.Sprite(root, "bush1", "farm/bush", 2.1f, -0.02f, Depth.Bushes, 0.45f);
+        (float x, float y, int art)[] flowers = { (-1.5f, -0.25f, 2), (-0.95f, -0.7f, 1), (-1.7f, -0.95f, 4), (1.1f, -0.3f, 3), (1.5f, -0.85f, 1), (0.85f, -1.05f, 2) };
+        for (int i = 0; i < flowers.Length; i++)
+            Make.Sprite(root, "flower" + i, $"farm/flower_{flowers[i].art}", flowers[i].x, flowers[i].y, Depth.Flowers, 0.8f);
+        (float x, float y)[] butterflies = { (-1.7f, -0.1f), (1.9f, -0.3f), (-0.9f, 0.5f), (1.3f, 0.6f), (-2.1f, -0.7f) };
+        for (int i = 0; i < butterflies.Length; i++)
+            Ambient(Make.Sprite(root, "butterfly" + i, "farm/butterfly", butterflies[i].x, butterflies[i].y, Depth.Butterflies, 0.7f), "butterfly");
+    }
+
+    static void Ground(GameObject root, Apple apple)
+    {
+        Make.Sprite(root, "soil", "apple/soil", Pit.X, Pit.Y - 0.02f, Depth.Soil);
+        var pit = Make.Sprite(root, "pits", "apple/pit", Pit.X, Pit.Y, Depth.Pit);
+        pit.SetActive(false);
+        apple.pits = pit;
+        // Shovel, sapling and shower all aim here: the soil and the air above it where the sapling stands.
+        var area = Make.Node(root, "pitCollider", Pit.X, Pit.Y + 0.15f, Depth.Pit);
+        Make.Collider(area, 1, new Vector2(0.8f, 0.75f));
+        apple.pitCollider = area;
+    }
+
+    // ---- the tools ----
+
+    static Vector3 Parked(float z) => new(ToolRest.X + Way, ToolRest.Y - Apple.LowY, z);
+
+    static void Tools(GameObject root, Apple apple)
+    {
+        var at = Parked(Depth.Tools);
+        var shovel = Make.Sprite(root, "shovel", "apple/shovel", at.X, at.Y, at.Z);
+        Make.Collider(shovel, 1.15f);
+        Make.With<Shovel>(shovel, s => { s.isDrag = true; s.isScale = true; s.uid = "shovel"; s.pit = apple.pits; });
+        shovel.SetActive(false);
+        apple.shovel = shovel;
+
+        // The shower's rose is 0.85 below the middle of its tall picture (the hose runs up off the screen).
+        var s = Make.Node(root, "shower", at.X, at.Y, Depth.Tools);
+        Make.Sprite(s, "head", "pig/shower", 0, 0.85f, 0);
+        Make.Collider(s, 1, new Vector2(0.5f, 0.62f), new Vector2(0, -0.16f));
+        var water = Make.Node(s, "particleWater", 0, -0.02f, -0.1f);
+        Particles.Spray.AddTo(water, "pig/water_spray");
+        water.SetActive(false);
+        Make.With<ShowerApple>(s, c => { c.isDrag = true; c.water = water; c.uid = "shower"; });
+        s.GetComponent<BoxCollider2D>()!.Enabled = false;
+        s.SetActive(false);
+        apple.shower = s;
+    }
+
+    // ---- the sapling, which is the tree ----
+
+    static void Sapling(GameObject root, Apple apple)
+    {
+        // The holder is the sapling's foot; the pictures stand on it.
+        var at = Parked(Depth.Tree);
+        var tree = Make.Node(root, "tree", at.X, at.Y - 0.25f, at.Z);
+        var looks = new GameObject[Looks.Length];
+        for (int i = 0; i < Looks.Length; i++)
+            looks[i] = Make.Sprite(tree, "step" + (i + 1), $"apple/tree_{i + 1}", 0, TreeFootBelow * TreeScale, -0.001f * i, TreeScale);
+        GrowthLook.Build(tree, Looks, looks);
+        var roots = Make.Sprite(tree, "roots", "apple/roots", 0, -0.04f, 0.001f);
+        apple.roots = roots;
+        Make.Collider(tree, 1, new Vector2(0.42f, 0.55f), new Vector2(0, 0.22f));
+        Make.With<TreeApple>(tree, t => { t.isDrag = true; t.uid = "sapling"; t.plantedAt = new Vector3(PitAtStart, Depth.Tree); t.hang = SaplingHang; });
+        tree.SetActive(false);
+        apple.tree = tree;
+    }
+
+    // ---- apples and bees ----
+
+    static void FruitAndBees(GameObject root, Apple apple)
+    {
+        for (int k = 0; k < Fruits.Length; k++)
+        {
+            var f = Make.Sprite(root, "apple" + k, "farm/apple", Fruits[k].X, Fruits[k].Y, Depth.Fruit - 0.01f * k, FruitScale);
+            Make.Collider(f, 1.3f).Enabled = false;
+            int num = k;
+            Make.With<FruitApple>(f, c => { c.isDrag = true; c.uid = "apple" + num; c.num = num; });
+            f.SetActive(false);
+            apple.cherryArr[k] = f;
+        }
+        for (int k = 0; k < Apple.BeeCount; k++)
+        {
+            // Every other bee comes from the left, facing right.
+            bool fromLeft = k % 2 == 0;
+            var bee = BeeRig.Build(root, "bee" + k, fromLeft ? -2.7f : 2.7f, 0.5f + 0.1f * (k % 3), Depth.Bees - 0.01f * k, 1.3f);
+            if (fromLeft) bee.LocalScale = new Vector3(-1.3f, 1.3f, 1);
+            var c = bee.GetComponent<BoxCollider2D>()!;
+            // A small child's finger needs more than the bee's body.
+            c.Size = new Vector2(0.3f, 0.28f);
+            c.Enabled = false;
+            int num = k;
+            Make.With<BeeApple>(bee, b => b.num = num);
+            bee.SetActive(false);
+            apple.beeArr[k] = bee;
+        }
+    }
+
+    // ---- the sun ----
+
+    static void Sunbeams(GameObject root, Apple apple)
+    {
+        var light = Make.Node(root, "light", Pit.X, 0.45f, Depth.Light);
+        const int rays = 12;
+        for (int i = 0; i < rays; i++)
+        {
+            float angle = 360f * i / rays, rad = angle * MathF.PI / 180;
+            var ray = Make.Sprite(light, "ray" + i, "apple/ray", MathF.Cos(rad) * 0.85f, MathF.Sin(rad) * 0.85f, -0.001f * i, i % 2 == 0 ? 1 : 0.8f);
+            ray.LocalRotation = angle - 90;
+        }
+        light.SetActive(false);
+        apple.light = light;
+    }
+}
