@@ -168,7 +168,7 @@ public sealed class PlantWatering
 
 /// <summary>
 /// Pests that come to the fruit of a plant (bees, beetles): each flies to its spot a little after the one before and
-/// hovers there; a tap (also on the way in) sends it off sideways, the way it faces turned about, and counts once.
+/// hovers there; a tap (also on the way in) turns it about and sends it off sideways the way it then faces, and counts once.
 /// </summary>
 public sealed class TappedPests
 {
@@ -219,12 +219,11 @@ public sealed class TappedPests
         Stars.instance?.Show(p.X, p.Y, p.Z);
         c.Enabled = false;
         Tapped++;
-        // It leaves the way it faced on arrival, turned to look where it flies.
+        // It turns about at once and flies off the way it now faces.
         var s = pest.LocalScale;
-        float x = s.X > 0 ? -leaveX : leaveX;
-        float size = MathF.Abs(s.X);
-        pest.LocalScale = s with { X = (x < 0) == facesLeft ? size : -size };
-        w.Tweens.MoveX(pest, x, leaveTime).SetEase(Ease.Linear);
+        bool facedRight = (s.X > 0) != facesLeft;
+        pest.LocalScale = s with { X = -s.X };
+        w.Tweens.MoveX(pest, facedRight ? -leaveX : leaveX, leaveTime).SetEase(Ease.Linear);
         return true;
     }
 }
