@@ -130,6 +130,8 @@ public static class GameScene
             return arr;
         }
         var b = Make.With<Bucket>(bucket);
+        // The chicken scene drags it sideways; it ignores drags while it is not touch-active.
+        b.isDrag = true;
         b.pepperPositions = Markers("pepperPositions", 6, 0.4f, 0.12f);
         b.carrotPositions = Markers("carrotPositions", 9, 0.4f, 0.1f);
         b.seedPositions = Markers("seedPositions", 6, 0.4f, 0.14f);
