@@ -92,7 +92,12 @@ public sealed class Chicken : MiniGameController<Chicken>
         Bucket.Touched += ClickBucket;
     }
 
-    protected override void OnDestroy() => Bucket.Touched -= ClickBucket;
+    protected override void OnDestroy()
+    {
+        Bucket.Touched -= ClickBucket;
+        // Left mid-way through the eggs, the bucket must not go on taking touches at rest.
+        if (isThreeScene && TheBucket?.boxColl is { } c) c.Enabled = false;
+    }
 
     static Bucket? TheBucket => Bucket.inst;
 
@@ -298,12 +303,21 @@ public sealed class Chicken : MiniGameController<Chicken>
         Enter(ChickenStage.Worms);
     }
 
+    /// <summary>How far a yard chicken may pace from where it started, so that returns from worms never walk it off the screen.</summary>
+    public const float PaceRange = 0.3f;
+
     /// <summary>Pacing: 0.2 the way it faces over 2–4 s, then about and back, until its tweens are stopped.</summary>
     public void MovingChicken(GameObject obj, bool flip)
     {
         if (obj.IsDestroyed) return;
         if (flip) TurnAbout(obj);
         var p = obj.Position;
+        int n = Array.IndexOf(chickensTwo, obj);
+        if (n >= 0)
+        {
+            float from = ChickenTemplate.YardStart[n].X;
+            if (FacesRight(obj) ? p.X + 0.2f > from + PaceRange : p.X - 0.2f < from - PaceRange) TurnAbout(obj);
+        }
         float x = FacesRight(obj) ? p.X + 0.2f : p.X - 0.2f;
         Play(obj, ChickenRig.Walking);
         World.Tweens.Move(obj, p with { X = x }, 2 + World.Random.Range(0f, 2f)).SetEase(Ease.Linear).OnComplete(() => MovingChicken(obj, true));

@@ -16,7 +16,7 @@ public static class ChickenTemplate
     internal static class Depth
     {
         public const float Sky = 20, Sun = 19, Clouds = 18, HillsFar = 17, HillsNear = 16.5f;
-        public const float Fence = 15, Houses = 14.8f, Ground = 14.6f, Bushes = 14.5f, Butterflies = 3;
+        public const float Fence = 15, Ground = 14.6f, Bushes = 14.5f, Houses = 14.4f, Butterflies = 3;
         public const float TableChickens = 2, Table = 1, Sack = 1.1f, Foods = 0.5f, Bubbles = 0.3f;
         public const float Wall = 12, Shelf = 11, Straw = 10.5f, Hens = 10, Nests = 9.9f, BrokenEggs = -2.4f, Eggs = -2.5f;
     }
@@ -24,7 +24,7 @@ public static class ChickenTemplate
     /// <summary>The table slots, left to right, and where the chickens behind it stand.</summary>
     public static readonly float[] TableX = { -1.35f, -0.45f, 0.45f, 1.35f };
     const float BubbleArt = 1 / TableChickenScale * 0.8f;
-    public const float FoodY = -0.72f, TableChickenY = -0.5f, TableChickenScale = 1.5f, BubbleY = 0.62f;
+    public const float FoodY = -0.72f, TableChickenY = -0.38f, TableChickenScale = 1.5f, BubbleY = 0.74f;
     /// <summary>The foods by number: each chicken wants one of them.</summary>
     public static readonly string[] FoodArt = { "corn", "wheat", "seeds", "cabbage" };
     /// <summary>Where the yard chickens start pacing.</summary>
