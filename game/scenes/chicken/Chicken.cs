@@ -243,7 +243,7 @@ public sealed class Chicken : MiniGameController<Chicken>
         if (countChickenInHouse == Houses && !threeStarted)
         {
             threeStarted = true;
-            StartRoutine(nameof(ThreeScene), ThreeScene());
+            StartRoutine(nameof(StartThreeScene), BlackCut(2, StartThreeScene));
         }
     }
 
@@ -260,7 +260,7 @@ public sealed class Chicken : MiniGameController<Chicken>
         isTweenFood = false;
         countFood += 1;
         if (countFood == Serving) StartRoutine(nameof(TwoFood), TwoFood());
-        if (countFood == Foods) StartRoutine(nameof(GoTwoScene), GoTwoScene());
+        if (countFood == Foods) StartRoutine(nameof(TwoScene), BlackCut(3, TwoScene));
     }
 
     IEnumerator<float> TwoFood()
@@ -272,12 +272,13 @@ public sealed class Chicken : MiniGameController<Chicken>
 
     // ---- stage 2: the yard and the worms ----
 
-    IEnumerator<float> GoTwoScene()
+    /// <summary>A wait, then the black cut between the scene's views, and the next view once it is dark.</summary>
+    IEnumerator<float> BlackCut(float wait, Action next)
     {
-        yield return 3f;
+        yield return wait;
         MainCtl?.StartBlackScreenBetweenMiniScenes();
         yield return 0.65f;
-        TwoScene();
+        next();
     }
 
     void TwoScene()
@@ -505,14 +506,6 @@ public sealed class Chicken : MiniGameController<Chicken>
         return true;
     }
 
-    IEnumerator<float> ThreeScene()
-    {
-        yield return 2f;
-        MainCtl?.StartBlackScreenBetweenMiniScenes();
-        yield return 0.65f;
-        StartThreeScene();
-    }
-
     void StartThreeScene()
     {
         isThreeScene = true;
@@ -552,7 +545,7 @@ public sealed class Chicken : MiniGameController<Chicken>
         Play(chickensThree[a], ChickenRig.Breeding);
         Sound?.PlaySound(Sfx.Chicken, false);
         if (countEgg < Eggs - 1) StartRoutine(nameof(MakeEgg), MakeEgg());
-        else StartRoutine(nameof(ShowShop), ShowShop());
+        else StartRoutine(nameof(StartShop), BlackCut(3, StartShop));
         if (countEgg >= Eggs) yield break;
         var egg = eggs[countEgg];
         int n = countEgg;
@@ -595,14 +588,6 @@ public sealed class Chicken : MiniGameController<Chicken>
     public int EggsCaught => TheBucket?.Object.Children.Count(o => o.Name.StartsWith("egg", StringComparison.Ordinal)) ?? 0;
 
     // ---- the walk ----
-
-    IEnumerator<float> ShowShop()
-    {
-        yield return 3f;
-        MainCtl?.StartBlackScreenBetweenMiniScenes();
-        yield return 0.65f;
-        StartShop();
-    }
 
     void StartShop()
     {
