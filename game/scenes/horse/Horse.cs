@@ -80,6 +80,9 @@ public sealed class Horse : MiniGameController<Horse>
     [NotCopied] FoamSpots? foam;
     [NotCopied] Furrows? furrows;
     [NotCopied] GrowthRows? rows;
+    [NotCopied] BoxCollider2D?[] rowTargets = Array.Empty<BoxCollider2D?>();
+    /// <summary>Made once, so that a drag step of rain allocates nothing.</summary>
+    [NotCopied] Action<int, int>? grewRow;
 
     internal FoamSpots Foam => foam!;
     internal Furrows Beds => furrows!;
@@ -99,6 +102,8 @@ public sealed class Horse : MiniGameController<Horse>
         foam = new FoamSpots(foams, particleBubbles);
         furrows = new Furrows(gryadki.Select(g => g.GetComponent<SpriteRenderer>()!).ToArray(), BedWiden, HorseStep, BedFrames);
         rows = new GrowthRows(vegetColliders.Length, GrowthRain);
+        grewRow = SwitchVeget;
+        rowTargets = vegetColliders.Select(c => c?.GetComponent<BoxCollider2D>()).ToArray();
         var rests = new[] { bird1, bird2, birdTwoScene, birdThreeScene1, birdThreeScene2 };
         for (int i = 0; i < rests.Length; i++) if (rests[i] != null) birdStartPosition[i] = rests[i]!.Position;
     }
@@ -620,8 +625,7 @@ public sealed class Horse : MiniGameController<Horse>
 
     public void HitCloud()
     {
-        var targets = vegetColliders.Select(c => c?.GetComponent<BoxCollider2D>()).ToArray();
-        Rows.RainUnder(cloud?.GetComponent<BoxCollider2D>(), targets, SwitchVeget);
+        Rows.RainUnder(cloud?.GetComponent<BoxCollider2D>(), rowTargets, grewRow!);
     }
 
     void SwitchVeget(int row, int step)

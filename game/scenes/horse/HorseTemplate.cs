@@ -200,6 +200,8 @@ public static class HorseTemplate
         Make.With<MoveObjects>(blades, m => m.type = "mill");
         ambient.Add(blades);
         Make.Sprite(v, "ground", "farm/ground", 0, -0.6f, Depth.Ground);
+        // The field reaches well below the window: the view scrolls up to the rows at the harvest.
+        Make.Sprite(v, "groundLow", "farm/ground", 0, -1.45f, Depth.Ground + 0.01f);
         (float x, float y)[] flies = { (-1.4f, 0.2f), (1.5f, 0.3f), (0.9f, -1.0f), (-1.7f, -0.9f), (0.2f, 0.35f), (-0.6f, 0.45f), (2.0f, -0.5f) };
         for (int i = 0; i < flies.Length; i++)
         {
