@@ -235,6 +235,22 @@ public class HorseTests
 
     const int Vegetables = Horse.Vegetables;
 
+    [Fact]
+    public void The_back_button_while_the_horse_ploughs_leaves_for_the_map_and_stops_the_hooves()
+    {
+        using var g = AtStage(HorseStage.Beds);
+        g.Host.RunSeconds(1.2f);
+        g.Host.Press(Centre(H.horseSceneThree!)); g.Host.StepFrames(30);
+        Assert.True(H.isGryadkaActive);
+        g.World.Input.ReportBack();
+
+        Assert.True(g.Host.RunUntil(() => g.Main.currentScene == "menu", 4));
+        var hooves = g.Audio.Events.Where(e => e.Clip == $"sfx/sfx_{Sfx.HorseTapped:00}").ToList();
+        Assert.NotEmpty(hooves);
+        Assert.Equal("stop", hooves[^1].Kind);
+        g.Host.Release(); g.Host.StepFrames(2);
+    }
+
     // ---- creatures ----
 
     [Fact]
