@@ -6,12 +6,13 @@ namespace Farm.Game.Shell;
 
 /// <summary>
 /// The dog: a tan puppy with floppy brown ears, about 0.75 long and 0.7 tall, paws at the root, facing right.
-/// States "Idle" (loop: wagging) and "Barking" (once, then "Idle": two barks).
+/// States "Idle" (loop: wagging), "Barking" (once, then "Idle": two barks) and "Run" (loop: a bouncy run on the spot,
+/// the scene moves it).
 /// </summary>
 public static class DogRig
 {
     /// <summary>The rig's states.</summary>
-    public const string Idle = "Idle", Barking = "Barking";
+    public const string Idle = "Idle", Barking = "Barking", Run = "Run";
 
     static readonly FourLegs Layout = new()
     {
@@ -55,6 +56,10 @@ public static class DogRig
             .Swap(Eyes[0], (0, open), (0.3f, happy), (1.1f, open))
             .Swap(Eyes[1], (0, open), (0.3f, happy), (1.1f, open))
             .Wave(Tail, Rotation, 0, 24, 5);
+
+        // A puppy's run: quick strides, a big bob, ears streaming back, mouth open.
+        var faces = new Faces(open, b.Load("common/eye_closed"), happy, open, smile, bark, smile, smile);
+        Gallop(b, l, faces, Run, 0.45f, 38, 0.08f, 0.035f, 3, -4, 4, 25, 20);
 
         return b.Finish(Idle, new Vector2(0.7f, 0.6f), new Vector2(0.03f, 0.3f));
     }

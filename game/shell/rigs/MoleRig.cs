@@ -7,13 +7,14 @@ namespace Farm.Game.Shell;
 /// <summary>
 /// The mole in its hole: about 0.4 tall above the ground and 0.5 wide with the dirt mound, the hole's rim at the
 /// root, facing the viewer. States "Idle" (loop: looks about, ducks into the hole and pops out again) and "Tap"
-/// (once, then "Idle": squashed by the tap, dizzy wobble). The first frame of "Idle" is the mole fully out, so
+/// (once, then "Idle": squashed by the tap, dizzy wobble), "Come_in" (once, then "Idle": springs up out of the hole)
+/// and "Come_out" (once, holds: ducks down into the hole). The first frame of "Idle" is the mole fully out, so
 /// a frozen animator (speed 0) still shows it.
 /// </summary>
 public static class MoleRig
 {
     /// <summary>The rig's states.</summary>
-    public const string Idle = "Idle", Tap = "Tap";
+    public const string Idle = "Idle", Tap = "Tap", ComeIn = "Come_in", ComeOut = "Come_out";
 
     const string Body = "body";
     static readonly string[] Eyes = { "body/eye_left", "body/eye_right" };
@@ -51,6 +52,18 @@ public static class MoleRig
             .Swap(Eyes[1], (0, happy), (0.95f, open))
             .Flow("body/paw_left", Rotation, (0, 15), (0.07f, 70), (0.4f, 30), (1.1f, 15))
             .Flow("body/paw_right", Rotation, (0, -15), (0.07f, -70), (0.4f, -30), (1.1f, -15));
+
+        // Up out of the hole with a stretch and a little settle, paws thrown up.
+        b.Once(ComeIn, 0.45f, Idle)
+            .Flow(Body, ScaleY, (0, 0.1f), (0.2f, 1.15f), (0.32f, 0.94f), (0.45f, 1))
+            .Flow(Body, ScaleX, (0, 1.1f), (0.2f, 0.92f), (0.32f, 1.04f), (0.45f, 1))
+            .Flow("body/paw_left", Rotation, (0, 15), (0.2f, 55), (0.45f, 15))
+            .Flow("body/paw_right", Rotation, (0, -15), (0.2f, -55), (0.45f, -15));
+
+        // Down into the hole, quick; stays down.
+        b.Once(ComeOut, 0.15f, null)
+            .Flow(Body, ScaleY, (0, 1), (0.05f, 1.06f), (0.15f, 0.1f))
+            .Flow(Body, ScaleX, (0, 1), (0.05f, 0.95f), (0.15f, 1.1f));
 
         return b.Finish(Idle, new Vector2(0.36f, 0.42f), new Vector2(0, 0.2f));
     }
