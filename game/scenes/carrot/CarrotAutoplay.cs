@@ -1,0 +1,74 @@
+using System.Collections;
+using System.Numerics;
+using Farm.Engine;
+using Farm.Game.Shell;
+using static Farm.Game.Scenes.Common.BotMoves;
+
+namespace Farm.Game.Scenes.CarrotScene;
+
+/// <summary>How the autoplay bot plays the carrot: by looking at what is on the screen and touching it, stage by stage.</summary>
+public static class CarrotAutoplay
+{
+    public static IEnumerator Play(AutoplayBot bot)
+    {
+        // Tap each mole that is up until the bag comes.
+        yield return bot.Begin(CarrotStage.Moles);
+        for (int tries = 0; tries < 600 && SeedCarrot.inst is { } bag && !bag.Object.ActiveSelf; tries++)
+        {
+            var mole = bot.FindAll<Mole>().FirstOrDefault(m => AutoplayBot.Touchable(m) && m.Object.LocalScale.X > 0.9f);
+            if (mole == null) { yield return 0.1f; continue; }
+            yield return bot.Tap(AutoplayBot.Centre(mole));
+            yield return 0.2f;
+        }
+
+        // The bag over every hole still open, one after another.
+        SeedCarrot? seeds = null;
+        yield return bot.WaitUntil(() => (seeds = SeedCarrot.inst) != null && AutoplayBot.Touchable(seeds) && !seeds.isMove, "the seed bag");
+        yield return bot.Begin(CarrotStage.Sowing);
+        yield return 0.3f;
+        var from = AutoplayBot.Centre(seeds!);
+        yield return bot.Grab(from);
+        yield return bot.DragTo(from + new Vector2(0.01f, 0));
+        yield return 0.15f;
+        var reach = Carrot.instance!.seedCollider!.GetComponent<BoxCollider2D>()!;
+        var offset = reach.WorldCenter - (from + new Vector2(0.01f, 0));
+        for (int i = 0; i < Carrot.Holes; i++)
+        {
+            var hole = Carrot.instance.pitsColliderArr[i].GetComponent<BoxCollider2D>()!;
+            yield return bot.DragTo(hole.WorldCenter - offset, 2.5f);
+            yield return bot.Hold(1.2f);
+        }
+        yield return bot.LetGo();
+
+        // The cloud to and fro over the bed until every carrot is up.
+        CloudCarrot? cloud = null;
+        yield return bot.WaitUntil(() => (cloud = CloudCarrot.inst) != null && AutoplayBot.Touchable(cloud), "the cloud");
+        yield return bot.Begin(CarrotStage.Rain);
+        yield return 0.3f;
+        for (int strokes = 0; strokes < 6 && Carrot.instance is { AllCarrotsUp: false }; strokes++)
+        {
+            var at = AutoplayBot.Centre(cloud!);
+            yield return bot.Grab(at);
+            for (int pass = 0; pass < 4 && !Carrot.instance.AllCarrotsUp; pass++)
+                foreach (var x in new[] { -1.0f, 1.0f })
+                    yield return bot.DragTo(new Vector2(x, at.Y), 0.5f);
+            yield return bot.LetGo();
+            yield return 0.3f;
+        }
+
+        // Tap the bunny whenever it runs about with a carrot.
+        yield return bot.Begin(CarrotStage.Bunny);
+        for (int tries = 0; tries < 400 && Carrot.instance is { } c && c.isStartRabbit; tries++)
+        {
+            if (c.isClickBunny || Bunny.inst is not { } b) { yield return 0.2f; continue; }
+            yield return bot.Tap(AutoplayBot.Centre(b));
+            yield return 0.5f;
+        }
+
+        // Every carrot into the bucket.
+        yield return bot.Begin(CarrotStage.Harvest);
+        yield return 0.8f;
+        yield return AllIntoBucket<FruitCarrot>(bot);
+        yield return bot.Begin(CarrotStage.Walk);
+    }
+}
