@@ -20,7 +20,7 @@ public sealed class Carrot : MiniGameController<Carrot>
     public GameObject[] moleArr = new GameObject[4];
     public GameObject? seed, seedCollider, seedSmall1, seedSmall2, seedSmall3;
     public GameObject? thisScene, particleRain, cloudCollider, cloud;
-    public GameObject? bunny, bunny1, bunny2, dog;
+    public GameObject? bunny, bunny1, bunny2, dog, seedBag;
 
     // ---- state ----
     public GameObject[] pitsArr = new GameObject[9], pitsColliderArr = new GameObject[9], gryadkaArr = new GameObject[9], carrotArr = new GameObject[9];
@@ -154,7 +154,7 @@ public sealed class Carrot : MiniGameController<Carrot>
     {
         yield return 2;
         foreach (var m in moleArr) m?.SetActive(false);
-        if (SeedCarrot.inst is { } bag)
+        if (seedBag?.GetComponent<SeedCarrot>() is { } bag)
         {
             bag.Object.Position = new Vector3(CarrotTemplate.SeedBagAt.X - ShiftX, CarrotTemplate.SeedBagAt.Y, bag.Object.Position.Z);
             bag.Init();
@@ -217,7 +217,7 @@ public sealed class Carrot : MiniGameController<Carrot>
         yield return 2.1f;
         foreach (var h in pitsColliderArr) Collider(h, true);
         particleRain?.SetActive(false);
-        CloudCarrot.inst?.Init();
+        cloud?.GetComponent<CloudCarrot>()?.Init();
     }
 
     public void StartCloud() => Enter(CarrotStage.Rain);

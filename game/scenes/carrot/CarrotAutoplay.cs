@@ -13,7 +13,7 @@ public static class CarrotAutoplay
     {
         // Tap each mole that is up until the bag comes.
         yield return bot.Begin(CarrotStage.Moles);
-        for (int tries = 0; tries < 600 && SeedCarrot.inst is { } bag && !bag.Object.ActiveSelf; tries++)
+        for (int tries = 0; tries < 600 && Carrot.instance is { isMoleEnd: false }; tries++)
         {
             var mole = bot.FindAll<Mole>().FirstOrDefault(m => AutoplayBot.Touchable(m) && m.Object.LocalScale.X > 0.9f);
             if (mole == null) { yield return 0.1f; continue; }
@@ -23,26 +23,30 @@ public static class CarrotAutoplay
 
         // The bag over every hole still open, one after another.
         SeedCarrot? seeds = null;
-        yield return bot.WaitUntil(() => (seeds = SeedCarrot.inst) != null && AutoplayBot.Touchable(seeds) && !seeds.isMove, "the seed bag");
+        yield return bot.WaitUntil(() => (seeds = bot.Find<SeedCarrot>()) != null && AutoplayBot.Touchable(seeds) && !seeds.isMove, "the seed bag");
         yield return bot.Begin(CarrotStage.Sowing);
         yield return 0.3f;
-        var from = AutoplayBot.Centre(seeds!);
-        yield return bot.Grab(from);
-        yield return bot.DragTo(from + new Vector2(0.01f, 0));
-        yield return 0.15f;
+        // A held bag rides a little above the finger; its reach hangs below it.
+        var bag = seeds!.Object.Position;
         var reach = Carrot.instance!.seedCollider!.GetComponent<BoxCollider2D>()!;
-        var offset = reach.WorldCenter - (from + new Vector2(0.01f, 0));
-        for (int i = 0; i < Carrot.Holes; i++)
+        var offset = reach.WorldCenter - new Vector2(bag.X, bag.Y) + new Vector2(0, 0.2f);
+        yield return bot.Grab(AutoplayBot.Centre(seeds));
+        // Each open hole in turn; a hole passed on the way may be sown first, so wiggle until the aimed one is.
+        for (int tries = 0; tries < 30 && Carrot.instance is { countSeed: < Carrot.Holes } c; tries++)
         {
-            var hole = Carrot.instance.pitsColliderArr[i].GetComponent<BoxCollider2D>()!;
-            yield return bot.DragTo(hole.WorldCenter - offset, 2.5f);
-            yield return bot.Hold(1.2f);
+            var hole = c.pitsColliderArr.Select(h => h.GetComponent<BoxCollider2D>()!).FirstOrDefault(h => h.Enabled);
+            if (hole == null) break;
+            var to = hole.WorldCenter - offset;
+            yield return bot.DragTo(to, 2.5f);
+            for (int w = 0; w < 30 && hole.Enabled; w++)
+                yield return bot.DragTo(to + new Vector2(w % 2 == 0 ? 0.02f : -0.02f, 0), 0.5f);
         }
+        yield return bot.Hold(1.2f);
         yield return bot.LetGo();
 
         // The cloud to and fro over the bed until every carrot is up.
         CloudCarrot? cloud = null;
-        yield return bot.WaitUntil(() => (cloud = CloudCarrot.inst) != null && AutoplayBot.Touchable(cloud), "the cloud");
+        yield return bot.WaitUntil(() => (cloud = bot.Find<CloudCarrot>()) != null && AutoplayBot.Touchable(cloud), "the cloud");
         yield return bot.Begin(CarrotStage.Rain);
         yield return 0.3f;
         for (int strokes = 0; strokes < 6 && Carrot.instance is { AllCarrotsUp: false }; strokes++)
@@ -60,7 +64,7 @@ public static class CarrotAutoplay
         yield return bot.Begin(CarrotStage.Bunny);
         for (int tries = 0; tries < 400 && Carrot.instance is { } c && c.isStartRabbit; tries++)
         {
-            if (c.isClickBunny || Bunny.inst is not { } b) { yield return 0.2f; continue; }
+            if (c.isClickBunny || bot.Find<Bunny>() is not { } b) { yield return 0.2f; continue; }
             yield return bot.Tap(AutoplayBot.Centre(b));
             yield return 0.5f;
         }

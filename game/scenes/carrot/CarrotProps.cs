@@ -38,8 +38,7 @@ public sealed class SeedCarrot : Prop<SeedCarrot>
         base.ClickUp();
         Audio.instance?.StopSound();
         if (Carrot.instance?.seed is { } body) World.Tweens.Rotate(body, 0, 0.1f);
-        GoToStartPos();
-        if (Carrot.instance is not { countSeed: Carrot.Holes } c) return;
+        if (Carrot.instance is not { countSeed: Carrot.Holes } c) { GoToStartPos(); return; }
         Collider(false);
         Hide();
         c.EndSeed();

@@ -33,7 +33,7 @@ public static class CarrotTemplate
     /// <summary>The cloud's height and where it waits before it sails in.</summary>
     public const float CloudY = 0.72f, CloudStartX = -3.2f;
     /// <summary>Where the dog waits off the left edge, and where the bunny comes from.</summary>
-    public static readonly Vector3 DogAway = new(-2.73f, -1.3f, -1.8f);
+    public static readonly Vector3 DogAway = new(-3.3f, -1.3f, -1.8f);
 
     public static GameObject Build(World world)
     {
@@ -151,6 +151,7 @@ public static class CarrotTemplate
         }
         (c.seedSmall1, c.seedSmall2, c.seedSmall3) = (grains[0], grains[1], grains[2]);
         Make.With<SeedCarrot>(bag, s => { s.isDrag = true; s.uid = "seedBag"; });
+        c.seedBag = bag;
         bag.SetActive(false);
     }
 
@@ -166,7 +167,7 @@ public static class CarrotTemplate
         var reach = Make.Node(cloud, "cloudCollider", 0, BedAt.Y - CloudY, 0);
         Make.Collider(reach, 1, new Vector2(0.3f, 0.7f));
         c.cloudCollider = reach;
-        Make.With<CloudCarrot>(cloud, k => { k.uid = "cloud"; k.rain = rain; k.inX = 0; k.awayX = 3; });
+        Make.With<CloudCarrot>(cloud, k => { k.isDrag = true; k.uid = "cloud"; k.rain = rain; k.inX = 0; k.awayX = 3; });
         cloud.SetActive(false);
         c.cloud = cloud;
     }
