@@ -385,6 +385,7 @@ public sealed class Carrot : MiniGameController<Carrot>
             c.SetActive(true);
             c.Position = new Vector3(b.X + r.dx, b.Y + r.dy, -1.5f);
             c.LocalRotation = 89;
+            ShowRoot(c);
         }
         Play(bunny1, BunnyRig.Run);
         bool toRight = numBunny % 2 == 0;
@@ -437,6 +438,13 @@ public sealed class Carrot : MiniGameController<Carrot>
         int n = Math.Clamp(carrotsDropped, 0, 8);
         carrotsDropped += 1;
         return slots?[n]?.Position ?? Vector3.Zero;
+    }
+
+    /// <summary>In the bed only the leaves show above the patch; out of it, the whole carrot.</summary>
+    public static void ShowRoot(GameObject carrot)
+    {
+        carrot.Find("root")?.SetActive(true);
+        carrot.Find("top")?.SetActive(false);
     }
 
     public void CarrotDropped(GameObject carrot)

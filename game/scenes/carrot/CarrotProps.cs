@@ -41,7 +41,14 @@ public sealed class SeedCarrot : Prop<SeedCarrot>
         if (Carrot.instance is not { countSeed: Carrot.Holes } c) { GoToStartPos(); return; }
         Collider(false);
         Hide();
+        StartRoutine(nameof(Gone), Gone(Hand.inst?.speed ?? 0.75f));
         c.EndSeed();
+    }
+
+    IEnumerator<float> Gone(float after)
+    {
+        yield return after;
+        Object.SetActive(false);
     }
 }
 
@@ -79,4 +86,5 @@ public sealed class FruitCarrot : IntoBucket<FruitCarrot>
     protected override Vector3 Slot() => Carrot.instance?.TakeCarrotSlot() ?? Vector3.Zero;
     protected override void Dropped(Vector3 slot) => Carrot.instance?.CarrotDropped(Object);
     protected override void Landed() => Carrot.instance?.CarrotLanded(Object);
+    protected override void Taken() => Carrot.ShowRoot(Object);
 }

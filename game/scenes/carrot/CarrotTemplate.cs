@@ -110,7 +110,8 @@ public static class CarrotTemplate
 
             // The carrot's node sits at its patch; the root hangs below it, so the patch in front covers it in the bed.
             var fruit = Make.Node(carrots, "carrot" + i, at.X, at.Y, Depth.Carrots);
-            Make.Sprite(fruit, "root", "carrot/carrot", 0, -0.06f, 0, 1.1f);
+            Make.Sprite(fruit, "root", "carrot/carrot", 0, -0.06f, 0, 1.1f).SetActive(false);
+            Make.Sprite(fruit, "top", "carrot/carrot_top", 0, 0.04f, 0, 1.1f);
             float[] turn = { 22, 0, -22 };
             for (int k = 0; k < 3; k++)
             {
