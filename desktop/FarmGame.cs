@@ -42,7 +42,6 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
     bool complete;
     /// <summary>The first frame's pictures are being made; the world waits with them.</summary>
     bool startWaiting;
-    bool artWasReady;
     readonly Stopwatch sinceStart = new();
     long frameStart;
     bool firstFrameShown;
@@ -64,7 +63,6 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
         this.log = log;
         this.store = store;
         this.boot = boot;
-        NativeHeap.Configure();
         windowedSize = new Point(options.Width, options.Height);
         graphics = new GraphicsDeviceManager(this)
         {
@@ -276,10 +274,6 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
             drawer!.Request(world.DrawList.Build());
             textures.WaitAll(TimeSpan.FromSeconds(30));
         }
-        // A switch's pictures are made: what the left scene freed goes back to the system.
-        bool ready = textures.IsReady;
-        if (ready && !artWasReady) NativeHeap.Trim();
-        artWasReady = ready;
         base.Update(gameTime);
     }
 
