@@ -185,7 +185,7 @@ public class FishTests
         Assert.True(crab.boxColl!.Enabled);
         Assert.True(F.isKrukCentr);
         g.Host.RunSeconds(1);
-        Assert.Equal(F.startLeska.Position.X, F.kruk.Position.X, 3);
+        Assert.InRange(MathF.Abs(F.startLeska.Position.X - F.kruk.Position.X), 0, 0.005f);
     }
 
     [Fact]

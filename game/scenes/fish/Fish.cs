@@ -102,23 +102,29 @@ public sealed class Fish : MiniGameController<Fish>
         Enter(FishStage.Rubbish);
     }
 
+    /// <summary>The boat rocks to <paramref name="a"/> degrees and back over 2.5 s each way, endlessly (one tween, so rocking allocates nothing).</summary>
     void CycleBoat(float a)
     {
         if (boat == null) return;
-        World.Tweens.Rotate(boat, a, 2.5f).SetEase(Ease.Linear).OnComplete(() => CycleBoat(a == -5 ? 0 : -5));
+        World.Tweens.Rotate(boat, a, 2.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
     }
 
+    /// <summary>The water drifts to x = −0.33 (n = 0) or 0.33 over 10 s, then between the two sides, 10 s each way.</summary>
     void CycleWater(int n)
     {
         if (water == null) return;
-        World.Tweens.MoveX(water, n == 0 ? -0.33f : 0.33f, 10).SetEase(Ease.Linear).OnComplete(() => CycleWater(1 - n));
+        float first = n == 0 ? -0.33f : 0.33f;
+        World.Tweens.MoveX(water, first, 10).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            if (water != null && !water.IsDestroyed) World.Tweens.MoveX(water, -first, 10).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        });
     }
 
     /// <summary>A piece of rubbish bobs 0.05 down or up over 1.5 s, then the other way, for as long as it floats.</summary>
     public void MoveTrash(GameObject piece, bool down)
     {
         var p = piece.Position;
-        World.Tweens.MoveY(piece, p.Y + (down ? -0.05f : 0.05f), 1.5f).SetEase(Ease.Linear).OnComplete(() => MoveTrash(piece, !down));
+        World.Tweens.MoveY(piece, p.Y + (down ? -0.05f : 0.05f), 1.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
     }
 
     // ---- stage 1: rubbish ----
@@ -152,7 +158,12 @@ public sealed class Fish : MiniGameController<Fish>
     IEnumerator<float> MoveFish()
     {
         yield return 0.65f;
-        foreach (var t in trash) t?.SetActive(false);
+        foreach (var t in trash)
+        {
+            if (t == null) continue;
+            World.Tweens.KillTarget(t);
+            t.SetActive(false);
+        }
         setka?.SetActive(true);
         rod?.SetActive(true);
         kruk?.SetActive(true);
@@ -194,14 +205,15 @@ public sealed class Fish : MiniGameController<Fish>
     /// A swimmer crosses the pond: unless it is its first crossing it turns about, then it swims to the turning
     /// point on the side it faces, taking <paramref name="speed"/> seconds per unit of the way to ±2.5.
     /// </summary>
-    public void MovingFish(GameObject fish, bool isFirst, float speed)
+    public void MovingFish(GameObject fish, bool isFirst, float speed) => fish.GetComponent<LittleFish>()?.Swim(isFirst, speed);
+
+    /// <summary>Where a swimmer's crossing ends and how long it takes from where it is.</summary>
+    internal static (Vector3 end, float time) Crossing(GameObject fish, float speed)
     {
-        if (!isFirst) TurnAbout(fish);
         var p = fish.Position;
         bool right = fish.LocalScale.X > 0;
         float to = right ? TurnX : -TurnX;
-        float time = speed * MathF.Abs((right ? MeasureX : -MeasureX) - p.X);
-        World.Tweens.Move(fish, new Vector3(to, p.Y, p.Z), time).SetEase(Ease.Linear).OnComplete(() => MovingFish(fish, false, speed));
+        return (new Vector3(to, p.Y, p.Z), speed * MathF.Abs((right ? MeasureX : -MeasureX) - p.X));
     }
 
     public void ClickFish(LittleFish fish)

@@ -53,6 +53,37 @@ public sealed class LittleFish : Prop<LittleFish>
 
     public bool IsRealFish => typeObject == "fish";
 
+    [NotCopied] Tween? crossing;
+    [NotCopied] Action? crossed;
+    float speed;
+
+    /// <summary>
+    /// Swims across the pond and back for as long as nothing stops it: unless it is its first crossing it turns
+    /// about first. Each new crossing restarts the same tween, so a swimming pond allocates nothing.
+    /// </summary>
+    public void Swim(bool isFirst, float speed)
+    {
+        this.speed = speed;
+        if (!isFirst) TurnAbout();
+        var (end, time) = Fish.Crossing(Object, speed);
+        crossed ??= Crossed;
+        crossing = World.Tweens.Move(Object, end, time).SetEase(Ease.Linear).OnComplete(crossed);
+    }
+
+    void Crossed()
+    {
+        if (Object.IsDestroyed || crossing == null) return;
+        TurnAbout();
+        var (end, time) = Fish.Crossing(Object, speed);
+        crossing.Restart(end, time);
+    }
+
+    void TurnAbout()
+    {
+        var s = Object.LocalScale;
+        Object.LocalScale = s with { X = -s.X };
+    }
+
     public override void ClickTouch()
     {
         var fish = Fish.instance;

@@ -19,7 +19,7 @@ public static class FishTemplate
     {
         public const float Sky = 20, Sun = 19, Clouds = 18, HillsFar = 17, HillsNear = 16.5f, FarBank = 16, Trees = 15.9f;
         public const float Pond = 15, Surface = 14.5f, Fisher = 6.1f, Boat = 6, Swimmers = 5, Lilies = 4.5f, Trash = 4;
-        public const float Jetty = 3, Net = 2.5f, Hook = 2, Line = 2.05f, ReedsNear = 1.5f, Butterflies = 1;
+        public const float Hook = 3.5f, Line = 3.55f, Jetty = 3, Net = 2.5f, ReedsNear = 1.5f, Butterflies = 1;
         public const float Shade = -0.8f, Rays = -0.9f, Vedro = -1, Splash = -1.1f;
     }
 
