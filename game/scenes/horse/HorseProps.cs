@@ -68,8 +68,11 @@ public sealed class Plug : DropOnHorse<Plug>
 /// </summary>
 public sealed class Nail : Prop<Nail>
 {
-    /// <summary>The nails are in: they take no more presses.</summary>
-    public static bool isEnd;
+    /// <summary>
+    /// The nails are in: no nail takes more presses. Shared by all three nails, so it stands in for the prop's own
+    /// end flag in this class.
+    /// </summary>
+    public static new bool isEnd;
 
     protected override void OnCreate()
     {
