@@ -90,7 +90,29 @@ public sealed class Chicken : MiniGameController<Chicken>
     {
         base.OnCreate();
         Bucket.Touched += ClickBucket;
+        paces = new Pace[chickensTwo.Length];
+        for (int i = 0; i < paces.Length; i++) paces[i] = new Pace(this, i);
     }
+
+    /// <summary>
+    /// A yard chicken's pacing: one tween restarted from its own completion for every turn, so that a pacing yard
+    /// allocates nothing; a new one only after its tweens were stopped.
+    /// </summary>
+    sealed class Pace
+    {
+        public Tween? tween;
+        public bool turning;
+        public readonly Action done;
+
+        public Pace(Chicken c, int i) => done = () =>
+        {
+            turning = true;
+            c.MovingChicken(c.chickensTwo[i], true);
+            turning = false;
+        };
+    }
+
+    [NotCopied] Pace[] paces = Array.Empty<Pace>();
 
     protected override void OnDestroy()
     {
@@ -321,7 +343,16 @@ public sealed class Chicken : MiniGameController<Chicken>
         }
         float x = FacesRight(obj) ? p.X + 0.2f : p.X - 0.2f;
         Play(obj, ChickenRig.Walking);
-        World.Tweens.Move(obj, p with { X = x }, 2 + World.Random.Range(0f, 2f)).SetEase(Ease.Linear).OnComplete(() => MovingChicken(obj, true));
+        var to = p with { X = x };
+        float time = 2 + World.Random.Range(0f, 2f);
+        if (n < 0 || n >= paces.Length)
+        {
+            World.Tweens.Move(obj, to, time).SetEase(Ease.Linear);
+            return;
+        }
+        var pace = paces[n];
+        if (pace.turning && pace.tween != null) pace.tween.Restart(to, time);
+        else pace.tween = World.Tweens.Move(obj, to, time).SetEase(Ease.Linear).OnComplete(pace.done);
     }
 
     protected override void OnUpdate()
