@@ -113,6 +113,23 @@ public class FishTests
     }
 
     [Fact]
+    public void Rubbish_taken_again_the_moment_it_is_back_stays_under_the_finger()
+    {
+        using var g = AtStage(FishStage.Rubbish);
+        var piece = Floating()[0];
+        var home = Centre(piece);
+        Drop(g, home, new Vector2(-1.6f, -0.1f));
+        g.Host.RunUntil(() => piece.GetComponent<Trash>()!.boxColl!.Enabled, 1);
+        g.Host.Press(Centre(piece));
+        g.Host.StepFrames(2);
+        var finger = new Vector2(-1.2f, -0.5f);
+        g.Host.MoveTo(finger);
+        g.Host.RunSeconds(1.5f);
+        Assert.Equal(finger.Y + 0.2f, piece.Position.Y, 3);
+        g.Host.Release();
+    }
+
+    [Fact]
     public void Two_pieces_dropped_within_one_jump_take_the_same_slot_and_both_count()
     {
         using var g = AtStage(FishStage.Rubbish);

@@ -17,6 +17,8 @@ public sealed class Trash : IntoBucket<Trash>
 
     protected override void Dropped(Vector3 slot)
     {
+        // Nothing may move the piece but its jump into the bucket.
+        World.Tweens.KillTarget(Object);
         StarsAt(Object);
         if (Object.Find("krishka") is { } lid) World.Tweens.KillTarget(lid);
     }
@@ -26,6 +28,8 @@ public sealed class Trash : IntoBucket<Trash>
     IEnumerator<float> BobAgain()
     {
         yield return speedToStartPos;
+        // Taken again the moment it was back: it stays in the hand.
+        if (isActive) yield break;
         Fish.instance?.MoveTrash(Object, World.Random.Value <= 0.5f);
     }
 
