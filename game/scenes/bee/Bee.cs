@@ -74,7 +74,8 @@ public sealed class Bee : MiniGameController<Bee>
     /// <summary>Where each jar goes in the bucket (from the bucket's position) by the jars already there, and its depth.</summary>
     public static readonly Vector3[] BucketSlots = { new(0.21f, 0.2f, 0.5f), new(0, 0.11f, 0.2f), new(-0.2f, 0.2f, 0.5f) };
 
-    [NotCopied] Action[]? hornetLegs;
+    [NotCopied] Action[]? hornetLegs, hornetArrived;
+    [NotCopied] Tween?[]? hornetTweens;
     [NotCopied] Action? shakeLeft, shakeRight;
     [NotCopied] Action? rockDown, rockUp;
 
@@ -85,7 +86,14 @@ public sealed class Bee : MiniGameController<Bee>
         base.OnCreate();
         // The endless motions are chains of tween callbacks; made once, so that they allocate nothing as they run.
         hornetLegs = new Action[Hornets];
-        for (int j = 0; j < Hornets; j++) { int k = j; hornetLegs[j] = () => CycleHornet(k); }
+        hornetArrived = new Action[Hornets];
+        hornetTweens = new Tween?[Hornets];
+        for (int j = 0; j < Hornets; j++)
+        {
+            int k = j;
+            hornetLegs[j] = () => ContinueHornet(k);
+            hornetArrived[j] = () => CycleHornet(k);
+        }
         shakeLeft = () => CycleBochka(0);
         shakeRight = () => CycleBochka(1);
         rockDown = () => CyclePulve(-15);
@@ -196,7 +204,7 @@ public sealed class Bee : MiniGameController<Bee>
             float d = World.Random.Range(0f, 2f);
             Play(h, HornetRig.Flying);
             Face(h, HornetSpots[j].X);
-            World.Tweens.Move(h, new Vector3(HornetSpots[j], h.Position.Z), 3).SetDelay(d).SetEase(Ease.Linear).OnComplete(hornetLegs![j]);
+            World.Tweens.Move(h, new Vector3(HornetSpots[j], h.Position.Z), 3).SetDelay(d).SetEase(Ease.Linear).OnComplete(hornetArrived![j]);
             StartRoutine(nameof(BeeWonder) + j, BeeWonder(j));
         }
         StartRoutine(nameof(BeeWonder) + 4, BeeWonder(4));
@@ -214,6 +222,21 @@ public sealed class Bee : MiniGameController<Bee>
     {
         var h = allHornet[j];
         if (h == null || h.IsDestroyed) return;
+        var (to, time) = NextLeg(h);
+        hornetTweens![j] = World.Tweens.Move(h, to, time).SetEase(Ease.Linear).OnComplete(hornetLegs![j]);
+    }
+
+    /// <summary>The next leg from the end of the last: the same tween runs again, so wandering makes no garbage.</summary>
+    void ContinueHornet(int j)
+    {
+        var h = allHornet[j];
+        if (h == null || h.IsDestroyed || hornetTweens![j] is not { } leg) return;
+        var (to, time) = NextLeg(h);
+        leg.Restart(to, time);
+    }
+
+    (Vector3 to, float time) NextLeg(GameObject h)
+    {
         var p = h.Position;
         var to = new Vector3(World.Random.Range(-1.2f, 1.2f), World.Random.Range(-0.8f, 0.8f), p.Z);
         float d = Vector3.Distance(p, to);
@@ -221,7 +244,7 @@ public sealed class Bee : MiniGameController<Bee>
         // The rig faces left: mirrored, it faces right.
         float sx = MathF.Abs(s.X);
         h.LocalScale = s with { X = to.X > p.X ? -sx : sx };
-        World.Tweens.Move(h, to, 2 * d).SetEase(Ease.Linear).OnComplete(hornetLegs![j]);
+        return (to, 2 * d);
     }
 
     public void MakeNewHornet(int count)
