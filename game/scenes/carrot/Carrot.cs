@@ -33,6 +33,8 @@ public sealed class Carrot : MiniGameController<Carrot>
     public int carrotsDropped;
 
     public const int MolesToTap = 10, Holes = 9, RainForLook2 = 60, RainForCarrot = 120;
+    /// <summary>Moles come out of holes 0 up to this one (both included): never out of the last hole.</summary>
+    public const int LastMoleHole = 7;
     /// <summary>The mole wave after this many has its full four moles.</summary>
     public static readonly int[] WaveSizes = { 1, 2, 3, 4 };
     public const float WaveEvery = 4, MoleUp = 2;
@@ -108,9 +110,9 @@ public sealed class Carrot : MiniGameController<Carrot>
     /// <summary>The hole the next mole comes out of: the middle one first, then any free one but the last.</summary>
     public int DrawHole()
     {
-        int h = World.Random.Range(0, 8);
+        int h = World.Random.Range(0, LastMoleHole);
         if (isStartMole) { isStartMole = false; h = 4; }
-        while (molePosArr[h]) h = World.Random.Range(0, 8);
+        while (molePosArr[h]) h = World.Random.Range(0, LastMoleHole);
         molePosArr[h] = true;
         return h;
     }
