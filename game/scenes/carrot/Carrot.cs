@@ -417,6 +417,8 @@ public sealed class Carrot : MiniGameController<Carrot>
     void StartCarrots()
     {
         isStartRabbit = false;
+        // Back behind everything that comes in front of a scene (the bucket, the stall of the walk).
+        foreach (var g in gryadkaArr) if (g != null) g.Position = g.Position with { Z = CarrotTemplate.Depth.Patches };
         if (Bucket.inst is { } b)
         {
             b.Scale(0.6f, 0.6f, 1);
