@@ -334,14 +334,17 @@ public sealed class Carrot : MiniGameController<Carrot>
         CycleBunny();
     }
 
+    [NotCopied] Action? cycleBunny;
+
     void CycleBunny()
     {
+        cycleBunny ??= CycleBunny;
         if (bunny == null) return;
         var target = new Vector2(World.Random.Range(RoamMinX, RoamMaxX), World.Random.Range(RoamMinY, RoamMaxY));
         var p = bunny.Position;
         float d = Vector2.Distance(new Vector2(p.X, p.Y), target);
         Facing(bunny, target.X > p.X);
-        World.Tweens.Move(bunny, new Vector3(target.X, target.Y, p.Z), Math.Max(2 * d, 0.05f)).SetEase(Ease.Linear).OnComplete(CycleBunny);
+        World.Tweens.Move(bunny, new Vector3(target.X, target.Y, p.Z), Math.Max(2 * d, 0.05f)).SetEase(Ease.Linear).OnComplete(cycleBunny);
     }
 
     public void ClickBunny()
