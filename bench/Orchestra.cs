@@ -127,7 +127,8 @@ static class Orchestra
         for (int r = 0; r < rounds; r++)
         {
             var settings = Path.Combine(Path.GetTempPath(), $"farm-bench-{Environment.ProcessId}-tour.json");
-            var tour = Child.Start(Self(), ["--child", "tour", settings], timeout: 600);
+            // The tour plays every mini-game in real time (about 13 minutes with nine of them): give it room to end.
+            var tour = Child.Start(Self(), ["--child", "tour", settings], timeout: 1800);
             File.Delete(settings);
             var bare = Child.Start(Self(), ["--child", "bare", png, "2000", "20"]);
             foreach (var line in tour.Lines.Where(l => l.StartsWith("rss ", StringComparison.Ordinal) && !l.StartsWith("rss end", StringComparison.Ordinal)))
