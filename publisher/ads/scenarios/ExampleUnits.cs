@@ -1,3 +1,5 @@
+using Farm.Publisher.Ads.Plugin;
+using Farm.Publisher.Ads.Plugin.exampleNetworks;
 using Farm.Publisher.Ads.Config;
 using PluginPlatform = Farm.Publisher.Ads.Plugin.Platform;
 
@@ -76,15 +78,14 @@ public sealed class ExampleBanner : ExampleAdUnit
     }
 }
 
-/// <summary>An interstitial of one network: loaded ahead, shown when the game asks at a scene switch.</summary>
-public sealed class ExampleInterstitial : ExampleAdUnit
+/// <summary>
+/// What the interstitial and the rewarded ad share: a load goes on only from a free or failed unit at an unlocked
+/// level, and a show needs a loaded unit.
+/// </summary>
+public abstract class FullWindowAdUnit : ExampleAdUnit
 {
-    readonly ScenarioInterstitial scenario;
-
-    public ExampleInterstitial(ScenarioInterstitial scenario, EAdNetworkType.E network, string[]? ids)
-        : base(scenario, network, ids, l => PluginPlatform.GetIExampleAdUnitInterstitial(l, network)) => this.scenario = scenario;
-
-    protected override EAdUnitType.E Format => EAdUnitType.E._INTERSTITIAL;
+    protected FullWindowAdUnit(Scenario scenario, EAdNetworkType.E network, string[]? ids, Func<IOnExampleAdUnit, IClientAdUnit> make)
+        : base(scenario, network, ids, make) { }
 
     public override void Load(bool _isLoadedAndShowing, int _adUnitPrice, int _ruleId, string _ruleJson)
     {
@@ -100,6 +101,17 @@ public sealed class ExampleInterstitial : ExampleAdUnit
         mi_clientAdUnit?.Show(_showTime);
         return true;
     }
+}
+
+/// <summary>An interstitial of one network: loaded ahead, shown when the game asks at a scene switch.</summary>
+public sealed class ExampleInterstitial : FullWindowAdUnit
+{
+    readonly ScenarioInterstitial scenario;
+
+    public ExampleInterstitial(ScenarioInterstitial scenario, EAdNetworkType.E network, string[]? ids)
+        : base(scenario, network, ids, l => PluginPlatform.GetIExampleAdUnitInterstitial(l, network)) => this.scenario = scenario;
+
+    protected override EAdUnitType.E Format => EAdUnitType.E._INTERSTITIAL;
 
     public override void OnLoaded()
     {
@@ -126,7 +138,7 @@ public sealed class ExampleInterstitial : ExampleAdUnit
 }
 
 /// <summary>A rewarded ad of one network: the reward is given only when it was watched to the end.</summary>
-public sealed class ExampleReward : ExampleAdUnit
+public sealed class ExampleReward : FullWindowAdUnit
 {
     public bool m_isRewardFinished;
     readonly ScenarioReward scenario;
@@ -135,21 +147,6 @@ public sealed class ExampleReward : ExampleAdUnit
         : base(scenario, network, ids, l => PluginPlatform.GetIExampleAdUnitReward(l, network)) => this.scenario = scenario;
 
     protected override EAdUnitType.E Format => EAdUnitType.E._REWARD;
-
-    public override void Load(bool _isLoadedAndShowing, int _adUnitPrice, int _ruleId, string _ruleJson)
-    {
-        m_adUnitPrice = _adUnitPrice;
-        bool goOn = (me_adUnitLoadStatus == EAdUnitLoadStatus._NONE && !IsLocked(_adUnitPrice)) || me_adUnitLoadStatus == EAdUnitLoadStatus._FAILED;
-        if (!goOn) { OnFailedToLoad(LockedLevel, "locked"); return; }
-        PluginLoad(_ruleId, _ruleJson);
-    }
-
-    public override bool Show(int _showTime)
-    {
-        if (me_adUnitLoadStatus != EAdUnitLoadStatus._READY) return false;
-        mi_clientAdUnit?.Show(_showTime);
-        return true;
-    }
 
     public override void OnLoaded()
     {
