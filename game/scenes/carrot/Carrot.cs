@@ -180,7 +180,7 @@ public sealed class Carrot : MiniGameController<Carrot>
         isEndSeeds = false;
         countSeed += 1;
         Collider(pitsColliderArr[i], false);
-        if (seed != null) World.Tweens.Rotate(seed, 100, 0.1f);
+        seedBag?.GetComponent<SeedCarrot>()?.Tip();
         var at = pitsColliderArr[i].Position;
         GameObject?[] grains = { seedSmall1, seedSmall2, seedSmall3 };
         for (int k = 0; k < grains.Length; k++)

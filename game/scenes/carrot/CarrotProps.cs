@@ -22,33 +22,16 @@ public sealed class Mole : Prop<Mole>
 }
 
 /// <summary>The seed bag: dragged over a hole it tips and three grains jump into it; back to its place when let go.</summary>
-public sealed class SeedCarrot : Prop<SeedCarrot>
+public sealed class SeedCarrot : SeedBag<SeedCarrot>
 {
-    public void Init() => Show();
+    protected override void Sow() => Carrot.instance?.HitSeeds();
 
-    public override void ClickDrag(float x, float y)
+    protected override void Released()
     {
-        base.ClickDrag(x, y);
-        if (isActive) Carrot.instance?.HitSeeds();
-    }
-
-    public override void ClickUp()
-    {
-        if (!isActive) return;
-        base.ClickUp();
         Audio.instance?.StopSound();
-        if (Carrot.instance?.seed is { } body) World.Tweens.Rotate(body, 0, 0.1f);
         if (Carrot.instance is not { countSeed: Carrot.Holes } c) { GoToStartPos(); return; }
-        Collider(false);
-        Hide();
-        StartRoutine(nameof(Gone), Gone(Hand.inst?.speed ?? 0.75f));
+        Leave();
         c.EndSeed();
-    }
-
-    IEnumerator<float> Gone(float after)
-    {
-        yield return after;
-        Object.SetActive(false);
     }
 }
 

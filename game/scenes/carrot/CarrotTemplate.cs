@@ -151,7 +151,7 @@ public static class CarrotTemplate
             grains[i].SetActive(false);
         }
         (c.seedSmall1, c.seedSmall2, c.seedSmall3) = (grains[0], grains[1], grains[2]);
-        Make.With<SeedCarrot>(bag, s => { s.isDrag = true; s.uid = "seedBag"; });
+        Make.With<SeedCarrot>(bag, s => { s.isDrag = true; s.uid = "seedBag"; s.body = body; s.tipAngle = 100; s.tipTime = 0.1f; });
         c.seedBag = bag;
         bag.SetActive(false);
     }
