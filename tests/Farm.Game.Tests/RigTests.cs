@@ -31,6 +31,7 @@ public class RigTests
         ["RainCloudRig"] = (RainCloudRig.Build, new[] { RainCloudRig.Idle, RainCloudRig.Raining }, new[] { (RainCloudRig.Tap, (string?)RainCloudRig.Raining) }),
         ["PlantRig"] = (PlantRig.Build, new[] { PlantRig.Idle }, PlantRig.Steps.Select(s => (s, (string?)null)).ToArray()),
         ["BirdRig"] = (BirdRig.Build, new[] { "Idle", "Idle_1", "Flying" }, Array.Empty<(string, string?)>()),
+        ["CrowRig"] = (CrowRig.Build, new[] { CrowRig.Idle, CrowRig.Flying }, new[] { (CrowRig.Tap, (string?)CrowRig.Flying) }),
     };
 
     public static TheoryData<string> Rigs => new(Table.Keys);

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Farm.Engine;
+using Farm.Game.Shell;
+
+namespace Farm.Game.Scenes.Common;
+
+/// <summary>
+/// Crows that come for the crop: they fly in one after another (cawing), land and peck — grain flies and the peck is
+/// heard a moment after each landing, and again every few seconds — until each is chased. A chased crow stops
+/// pecking for good, turns to the way it leaves and flies off; it never comes back.
+/// </summary>
+public sealed class CrowFlock : Component
+{
+    /// <summary>The crows (rigs of <see cref="CrowRig"/>), by number.</summary>
+    public GameObject[] crows = Array.Empty<GameObject>();
+    /// <summary>Each crow's pecking effect (grain flying; a particle system), by number.</summary>
+    public GameObject?[] effects = Array.Empty<GameObject?>();
+    /// <summary>Where each crow lands, and how long after the flock sets off it sets off.</summary>
+    public Vector3[] landAt = Array.Empty<Vector3>();
+    public float[] delays = Array.Empty<float>();
+    public float flyTime = 4;
+    /// <summary>When the caws are heard after the flock sets off.</summary>
+    public float[] caws = { 0.5f, 3, 5.5f };
+    /// <summary>A landed crow's peck comes this long after it starts pecking, and it starts again this often.</summary>
+    public float peckAfter = 1, peckEvery = 11;
+
+    /// <summary>Where each crow was when the flock set off (it may go back there when chased).</summary>
+    public Vector3[] startPos = Array.Empty<Vector3>();
+    /// <summary>Crow n has been chased away.</summary>
+    public bool[] chased = Array.Empty<bool>();
+
+    [NotCopied] string[]? peckNames, renewNames, cawNames;
+
+    public int Count => crows.Length;
+    public int Chased => chased.Count(c => c);
+    public bool AllChased => Chased == crows.Length;
+    public bool IsChased(int n) => n >= 0 && n < chased.Length && chased[n];
+
+    /// <summary>Every crow plays its flight, has its start noted, and flies to its landing place; each lands and pecks.</summary>
+    public void FlyIn()
+    {
+        int n = crows.Length;
+        startPos = new Vector3[n];
+        chased = new bool[n];
+        Names();
+        for (int k = 0; k < caws.Length; k++) StartRoutine(cawNames![k], Caw(caws[k]));
+        for (int i = 0; i < n; i++)
+        {
+            var crow = crows[i];
+            if (crow == null) continue;
+            crow.SetActive(true);
+            startPos[i] = crow.Position;
+            Face(crow, landAt[i].X);
+            crow.GetComponent<Animator>()?.Play(CrowRig.Flying);
+            int num = i;
+            World.Tweens.Move(crow, landAt[i], flyTime).SetDelay(i < delays.Length ? delays[i] : 0).SetEase(Ease.Linear)
+                .OnComplete(() => Peck(num));
+        }
+    }
+
+    void Names()
+    {
+        if (peckNames != null) return;
+        peckNames = Enumerable.Range(0, crows.Length).Select(i => "CrowParticle" + i).ToArray();
+        renewNames = Enumerable.Range(0, crows.Length).Select(i => "CrowRenewAnimation" + i).ToArray();
+        cawNames = Enumerable.Range(0, caws.Length).Select(i => "AudioCrow" + i).ToArray();
+    }
+
+    IEnumerator<float> Caw(float delay)
+    {
+        yield return delay;
+        Audio.instance?.PlaySound(Sfx.Crow, false);
+    }
+
+    /// <summary>Crow <paramref name="n"/> pecks: the pecking look at once, grain and the peck's sound a moment later, all again after a while.</summary>
+    public void Peck(int n)
+    {
+        if (IsChased(n)) return;
+        Names();
+        crows[n].GetComponent<Animator>()?.Play(CrowRig.Idle);
+        effects.ElementAtOrDefault(n)?.SetActive(false);
+        StartRoutine(peckNames![n], PeckEffect(n));
+        StartRoutine(renewNames![n], Renew(n));
+    }
+
+    IEnumerator<float> PeckEffect(int n)
+    {
+        yield return peckAfter;
+        if (IsChased(n)) yield break;
+        Audio.instance?.PlaySound(Sfx.Peck, false);
+        if (effects.ElementAtOrDefault(n) is not { } e) yield break;
+        e.SetActive(true);
+        e.GetComponent<ParticleSystem>()?.Play();
+    }
+
+    IEnumerator<float> Renew(int n)
+    {
+        yield return peckEvery;
+        Peck(n);
+    }
+
+    /// <summary>Switches every crow's collider on or off (taps or a tool may then reach them).</summary>
+    public void Touchable(bool on)
+    {
+        foreach (var c in crows)
+            if (c?.GetComponent<BoxCollider2D>() is { } b) b.Enabled = on;
+    }
+
+    /// <summary>
+    /// Crow <paramref name="n"/> is chased: it stops pecking (its grain hidden) and whatever it was doing; false when
+    /// it had already been chased.
+    /// </summary>
+    public bool Chase(int n)
+    {
+        if (n < 0 || n >= crows.Length || IsChased(n) || chased.Length == 0) return false;
+        chased[n] = true;
+        effects.ElementAtOrDefault(n)?.SetActive(false);
+        StopRoutine(peckNames?[n] ?? "");
+        StopRoutine(renewNames?[n] ?? "");
+        World.Tweens.KillTarget(crows[n]);
+        if (crows[n].GetComponent<BoxCollider2D>() is { } b) b.Enabled = false;
+        return true;
+    }
+
+    /// <summary>Chased crow <paramref name="n"/> flies off to <paramref name="to"/>, facing that way, with a star burst where it was.</summary>
+    public void FlyOff(int n, Vector3 to, float time = 3)
+    {
+        var crow = crows[n];
+        var p = crow.Position;
+        Stars.instance?.Show(p.X, p.Y + 0.2f, p.Z);
+        crow.GetComponent<Animator>()?.Play(CrowRig.Tap);
+        Face(crow, to.X);
+        World.Tweens.Move(crow, to, time).SetEase(Ease.Linear);
+    }
+
+    /// <summary>The crow rig faces right at a positive x scale.</summary>
+    static void Face(GameObject crow, float x)
+    {
+        var s = crow.LocalScale;
+        if (MathF.Abs(x - crow.Position.X) < 1e-4f) return;
+        bool right = x > crow.Position.X;
+        if (right != s.X > 0) crow.LocalScale = s with { X = -s.X };
+    }
+
+    /// <summary>
+    /// Builds a flock under <paramref name="parent"/>: a crow at each start (hidden, colliders off, a pecking effect
+    /// before its beak), the flock's component on a node of its own. The scene then adds its touch to each crow.
+    /// </summary>
+    public static CrowFlock Build(GameObject parent, string name, Vector3[] starts, Vector3[] landAt, float[] delays, float scale = 1)
+    {
+        if (landAt.Length != starts.Length || delays.Length != starts.Length)
+            throw new ArgumentException("one landing place and one delay per crow");
+        var node = Make.Node(parent, name);
+        var flock = node.AddComponent<CrowFlock>();
+        flock.crows = new GameObject[starts.Length];
+        flock.effects = new GameObject?[starts.Length];
+        flock.landAt = landAt;
+        flock.delays = delays;
+        for (int i = 0; i < starts.Length; i++)
+        {
+            var crow = CrowRig.Build(node, "crow" + (i + 1), starts[i].X, starts[i].Y, starts[i].Z, scale);
+            crow.GetComponent<BoxCollider2D>()!.Enabled = false;
+            var grain = Make.Node(crow, "cornParticles", 0.26f, 0.03f, -0.004f);
+            Grain.AddTo(grain, "characters/crow/grain");
+            grain.SetActive(false);
+            crow.SetActive(false);
+            flock.crows[i] = crow;
+            flock.effects[i] = grain;
+        }
+        return flock;
+    }
+
+    /// <summary>Grain thrown up by a peck.</summary>
+    static readonly ParticlePreset Grain = Particles.Splash with
+    {
+        Burst = 9, Lifetime = 0.55f, EmitBox = new Vector2(0.08f, 0.02f), VelocityMin = new Vector2(-0.55f, 0.35f),
+        VelocityMax = new Vector2(0.55f, 1.0f), Gravity = new Vector2(0, -4), SizeMin = 0.8f, SizeMax = 1.3f, SpinMax = 200,
+    };
+}
