@@ -79,6 +79,8 @@ public sealed class QuadDrawer : IDisposable
         float screenH = camera.ScreenHeight;
         var cam = camera.Position;
         int drawn = 0, waiting = 0;
+        lastSprite = null;
+        lastTexture = null;
         foreach (ref readonly var it in CollectionsMarshal.AsSpan(items))
         {
             var c = it.Color;
@@ -91,7 +93,9 @@ public sealed class QuadDrawer : IDisposable
                 continue;
             }
             var sprite = it.Sprite;
-            Texture2D? tex = sprite.IsSolid ? white : sprite.IsMissing ? missing : Textures.Get(sprite, it.Size);
+            Texture2D? tex;
+            if (sprite == lastSprite && Math.Abs(it.Size.X) <= lastWidth && Math.Abs(it.Size.Y) <= lastHeight) tex = lastTexture;
+            else tex = Lookup(sprite, it.Size);
             if (tex == null) { waiting++; continue; }
             var origin = new XVector2(it.Pivot.X * tex.Width, (1 - it.Pivot.Y) * tex.Height);
             // A negative size mirrors about the pivot; culling is off so mirrored quads still show.
@@ -102,6 +106,23 @@ public sealed class QuadDrawer : IDisposable
         LastDrawn = drawn;
         LastWaiting = waiting;
         Textures.Drawn();
+    }
+
+    // The texture of the sprite drawn last and the largest size it was asked for in this submission. Quads of one
+    // picture often follow each other (a row of props, a flock); one no larger gets the same texture without asking
+    // the cache again, as asking again could change nothing.
+    Sprite? lastSprite;
+    Texture2D? lastTexture;
+    float lastWidth, lastHeight;
+
+    Texture2D? Lookup(Sprite sprite, System.Numerics.Vector2 size)
+    {
+        var tex = sprite.IsSolid ? white : sprite.IsMissing ? missing : Textures.Get(sprite, size);
+        float w = Math.Abs(size.X), h = Math.Abs(size.Y);
+        if (sprite == lastSprite) { lastWidth = Math.Max(lastWidth, w); lastHeight = Math.Max(lastHeight, h); }
+        else { lastSprite = sprite; lastWidth = w; lastHeight = h; }
+        lastTexture = tex;
+        return tex;
     }
 
     /// <summary>Asks for every picture of the items without drawing; the number not ready yet.</summary>

@@ -10,6 +10,8 @@ public abstract class Component
 {
     [NotCopied] internal GameObject gameObject = null!;
     [NotCopied] internal bool created, started, destroyed;
+    /// <summary>What the draw list makes of this component, set once by the drawing kinds' constructors.</summary>
+    internal DrawKind drawKind;
 
     public bool Enabled { get; set; } = true;
 
@@ -60,6 +62,9 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
 }
+
+/// <summary>The components the draw list draws; every other kind is None and costs the draw list nothing.</summary>
+internal enum DrawKind : byte { None, Sprite, Particles, Line, Text }
 
 /// <summary>Marks a component field that a template copy resets to its default instead of copying.</summary>
 [AttributeUsage(AttributeTargets.Field)]

@@ -20,6 +20,20 @@ public sealed class GameObject
     Vector3 localScale = Vector3.One;
     float localRotation;
 
+    // What the draw list keeps between frames: the world matrix and depth, made again only when this object's
+    // own transform changed or an ancestor's did, and the matrix's scale and angle, taken apart when first drawn.
+    internal Matrix3x2 worldMatrix;
+    internal float worldZ;
+    internal float worldScaleX, worldScaleY, worldAngle;
+    internal bool transformDirty = true;
+    internal bool angleKnown;
+    /// <summary>How many of the components draw something, so the draw list skips objects with none.</summary>
+    internal int drawables;
+
+    // ActiveInHierarchy as last worked out, valid while the world's hierarchy stamp is unchanged.
+    int activeStamp;
+    bool activeCached;
+
     public string Name { get; set; }
     public string Tag { get; set; } = "";
 
@@ -35,13 +49,22 @@ public sealed class GameObject
     public bool IsDestroyed => destroyed || world.IsDisposed;
     public bool ActiveSelf => activeSelf;
 
+    /// <summary>
+    /// Active itself and under active ancestors. Asked for every live component every frame, so the answer is kept
+    /// until anything in the world is activated, deactivated, re-parented or destroyed.
+    /// </summary>
     public bool ActiveInHierarchy
     {
         get
         {
+            int stamp = world.hierarchyStamp;
+            if (activeStamp == stamp) return activeCached;
+            bool active = true;
             for (var o = this; o != null; o = o.parent)
-                if (!o.activeSelf || o.destroyed) return false;
-            return true;
+                if (!o.activeSelf || o.destroyed) { active = false; break; }
+            activeCached = active;
+            activeStamp = stamp;
+            return active;
         }
     }
 
@@ -49,6 +72,7 @@ public sealed class GameObject
     {
         if (activeSelf == on || destroyed) return;
         activeSelf = on;
+        world.HierarchyChanged();
         if (on && ActiveInHierarchy) world.CreatePending(this);
     }
 
@@ -103,12 +127,14 @@ public sealed class GameObject
         if (parent != null) parent.children.Remove(this); else world.roots.Remove(this);
         parent = newParent;
         if (parent != null) parent.children.Add(this); else world.roots.Add(this);
+        world.HierarchyChanged();
+        transformDirty = true;
         if (worldPositionStays)
         {
             Position = wp;
             Rotation = wr;
             var ps = parent?.LossyScale ?? Vector3.One;
-            localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+            LocalScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
         }
         if (ActiveInHierarchy) world.CreatePending(this);
     }
@@ -134,6 +160,7 @@ public sealed class GameObject
     {
         c.gameObject = this;
         components.Add(c);
+        if (c.drawKind != DrawKind.None) drawables++;
         if (ActiveInHierarchy) world.Create(c);
     }
 
@@ -163,9 +190,9 @@ public sealed class GameObject
     }
 
     // ---- transform ----
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
-    public float LocalRotation { get => localRotation; set => localRotation = value; }
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; transformDirty = true; } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; transformDirty = true; } }
+    public float LocalRotation { get => localRotation; set { localRotation = value; transformDirty = true; } }
 
     /// <summary>Maps local (x, y) to world (x, y).</summary>
     public Matrix3x2 LocalToWorld()
@@ -203,10 +230,10 @@ public sealed class GameObject
         }
         set
         {
-            if (parent == null) { localPosition = value; return; }
+            if (parent == null) { LocalPosition = value; return; }
             Matrix3x2.Invert(parent.LocalToWorld(), out var inv);
             var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
-            localPosition = new Vector3(p.X, p.Y, value.Z - ParentZ());
+            LocalPosition = new Vector3(p.X, p.Y, value.Z - ParentZ());
         }
     }
 
@@ -214,7 +241,7 @@ public sealed class GameObject
     public float Rotation
     {
         get { float r = localRotation; for (var p = parent; p != null; p = p.parent) r += p.localRotation; return r; }
-        set { float pr = 0; for (var p = parent; p != null; p = p.parent) pr += p.localRotation; localRotation = value - pr; }
+        set { float pr = 0; for (var p = parent; p != null; p = p.parent) pr += p.localRotation; LocalRotation = value - pr; }
     }
 
     public Vector3 LossyScale

@@ -43,6 +43,7 @@ static class TemplateCopier
             LocalRotation = src.LocalRotation,
         };
         dst.activeSelf = src.activeSelf;
+        world.HierarchyChanged();
         map[src] = dst;
         foreach (var c in src.components)
         {
@@ -51,6 +52,7 @@ static class TemplateCopier
             copy.gameObject = dst;
             copy.created = copy.started = copy.destroyed = false;
             dst.components.Add(copy);
+            if (copy.drawKind != DrawKind.None) dst.drawables++;
             map[c] = copy;
             comps.Add((copy, plans.GetOrAdd(c.GetType(), Compile)));
         }

@@ -27,10 +27,15 @@ public sealed class World : IDisposable
     readonly List<Component> live = new();
     int componentCount;
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> updatesEachFrame = new();
-    readonly List<Component> updateSnapshot = new();
     internal readonly List<Animator> animators = new();
     internal readonly List<ParticleSystem> particles = new();
     readonly bool rethrow;
+    /// <summary>Changes whenever an object is activated, deactivated, re-parented or destroyed (see ActiveInHierarchy).</summary>
+    internal int hierarchyStamp = 1;
+    /// <summary>A component was destroyed since the lists were last compacted.</summary>
+    bool anyDestroyed;
+
+    internal void HierarchyChanged() => hierarchyStamp++;
 
     public FrameTime Time { get; } = new();
     public ILog Log { get; }
@@ -148,6 +153,7 @@ public sealed class World : IDisposable
         if (o.destroyed) return;
         DestroyTree(o);
         if (o.parent != null) o.parent.children.Remove(o); else roots.Remove(o);
+        HierarchyChanged();
     }
 
     void DestroyTree(GameObject o)
@@ -156,12 +162,15 @@ public sealed class World : IDisposable
         foreach (var c in o.components) DestroyComponent(c);
         Tweens.KillTarget(o, complete: false);
         o.destroyed = true;
+        // The components' OnDestroy of the objects above may ask whether this one is still active.
+        HierarchyChanged();
     }
 
     void DestroyComponent(Component c)
     {
         if (c.destroyed) return;
         c.destroyed = true;
+        anyDestroyed = true;
         if (!c.created) return;
         componentCount--;
         try { c.CallDestroy(); }
@@ -221,11 +230,12 @@ public sealed class World : IDisposable
         Input.DispatchPointerNotifications();
         Input.DispatchBack();
 
-        updateSnapshot.Clear();
-        updateSnapshot.AddRange(live);
-        for (int i = 0; i < updateSnapshot.Count; i++)
+        // Components made by an update are appended and start with the next frame; none leaves the list before
+        // Compact, so the list itself serves as this frame's snapshot.
+        int liveCount = live.Count;
+        for (int i = 0; i < liveCount; i++)
         {
-            var c = updateSnapshot[i];
+            var c = live[i];
             if (c.destroyed || !c.Enabled || !c.gameObject.ActiveInHierarchy) continue;
             try
             {
@@ -234,7 +244,6 @@ public sealed class World : IDisposable
             }
             catch (Exception e) { ReportException($"{c.GetType().Name}.Update on '{c.gameObject.Name}'", e); }
         }
-        updateSnapshot.Clear();
 
         Routines.Tick();
         Tweens.Tick(dt);
@@ -252,8 +261,16 @@ public sealed class World : IDisposable
 
     void Compact()
     {
+        if (!anyDestroyed) return;
+        anyDestroyed = false;
         int w = 0;
-        for (int i = 0; i < live.Count; i++) if (!live[i].destroyed) live[w++] = live[i];
+        for (int i = 0; i < live.Count; i++)
+        {
+            var c = live[i];
+            if (c.destroyed) continue;
+            if (w != i) live[w] = c;
+            w++;
+        }
         live.RemoveRange(w, live.Count - w);
         animators.RemoveAll(IsGone);
         particles.RemoveAll(IsGone);

@@ -9,6 +9,8 @@ namespace Farm.Engine;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
+    public ParticleSystem() { drawKind = DrawKind.Particles; }
+
     public Sprite[] Sprites = Array.Empty<Sprite>();
     public Color[] Colors = { Color.White };
     public float EmissionRate = 10;
@@ -105,7 +107,7 @@ public sealed class ParticleSystem : Component
         count = w;
     }
 
-    internal void AddTo(List<DrawItem> items, float z, ref int order)
+    internal void AddTo(DrawList list, float z)
     {
         if (pool == null) return;
         for (int i = 0; i < count; i++)
@@ -116,7 +118,8 @@ public sealed class ParticleSystem : Component
             float size = q.Size * (SizeOverLife?.Evaluate(t) ?? 1);
             var c = Colors[q.ColorIndex];
             if (FadeOut && t > 0.7f) c = c.WithAlpha(c.A * (1 - (t - 0.7f) / 0.3f));
-            items.Add(new DrawItem
+            int place = list.NextOrder;
+            list.Next() = new DrawItem
             {
                 Sprite = s,
                 Position = q.Pos,
@@ -125,8 +128,8 @@ public sealed class ParticleSystem : Component
                 Pivot = s.Pivot,
                 Color = c,
                 Z = z,
-                Order = order++,
-            });
+                Order = place,
+            };
         }
     }
 }

@@ -5,6 +5,8 @@ namespace Farm.Engine;
 /// <summary>Draws a sprite at its object's transform, tinted by colour × material colour.</summary>
 public class SpriteRenderer : Component
 {
+    public SpriteRenderer() { drawKind = DrawKind.Sprite; }
+
     public Sprite? Sprite;
     public Color Color = Color.White;
     /// <summary>The material's colour; multiplies <see cref="Color"/>.</summary>
@@ -31,6 +33,8 @@ public sealed class SpriteMask : SpriteRenderer
 /// <summary>A polyline of straight segments in world or local coordinates.</summary>
 public sealed class LineRenderer : Component
 {
+    public LineRenderer() { drawKind = DrawKind.Line; }
+
     public readonly List<Vector2> Points = new();
     public float Width = 0.02f;
     public Color Color = Color.White;
@@ -68,6 +72,8 @@ public enum TextAlign { Left, Center, Right }
 /// <summary>Text in a box of <see cref="WrapWidth"/>, reporting its preferred height.</summary>
 public sealed class TextLabel : Component
 {
+    public TextLabel() { drawKind = DrawKind.Text; }
+
     public string Text = "";
     public float FontSize = 0.12f;
     public float WrapWidth;

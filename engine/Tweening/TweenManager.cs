@@ -136,11 +136,14 @@ public sealed class TweenManager
                 catch (Exception e) { world.ReportException("tween completion", e); }
             }
         }
+        // Writes only from the first finished tween on: a reference store costs a write barrier each.
         int w = 0;
         for (int i = 0; i < active.Count; i++)
         {
             var t = active[i];
-            if (t.IsActive) active[w++] = t;
+            if (!t.IsActive) continue;
+            if (w != i) active[w] = t;
+            w++;
         }
         active.RemoveRange(w, active.Count - w);
     }
