@@ -155,17 +155,7 @@ public sealed class Apple : MiniGameController<Apple>
     {
         yield return 2f;
         StartRoutine(nameof(EndLight), EndLight());
-        if (light != null)
-        {
-            light.SetActive(true);
-            foreach (var ray in light.Children)
-                if (ray.GetComponent<SpriteRenderer>() is { } r)
-                {
-                    r.Color = r.Color.WithAlpha(0);
-                    World.Tweens.Fade(r, 1, 2);
-                }
-            World.Tweens.Rotate(light, -360, 30, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1);
-        }
+        Sunbeams.Rise(light);
         StartRoutine(nameof(EndTreeRost), EndTreeRost());
         Enter(AppleStage.Sun);
     }
@@ -181,9 +171,7 @@ public sealed class Apple : MiniGameController<Apple>
     IEnumerator<float> EndLight()
     {
         yield return 5f;
-        if (light != null)
-            foreach (var ray in light.Children)
-                if (ray.GetComponent<SpriteRenderer>() is { } r) World.Tweens.Fade(r, 0, 1);
+        Sunbeams.Fade(light);
         StartBucket();
         StartRoutine(nameof(FalseVisibleLights), FalseVisibleLights());
     }

@@ -192,17 +192,5 @@ public static class AppleTemplate
 
     // ---- the sun ----
 
-    static void Sunbeams(GameObject root, Apple apple)
-    {
-        var light = Make.Node(root, "light", Pit.X, 0.45f, Depth.Light);
-        const int rays = 12;
-        for (int i = 0; i < rays; i++)
-        {
-            float angle = 360f * i / rays, rad = angle * MathF.PI / 180;
-            var ray = Make.Sprite(light, "ray" + i, "apple/ray", MathF.Cos(rad) * 0.85f, MathF.Sin(rad) * 0.85f, -0.001f * i, i % 2 == 0 ? 1 : 0.8f);
-            ray.LocalRotation = angle - 90;
-        }
-        light.SetActive(false);
-        apple.light = light;
-    }
+    static void Sunbeams(GameObject root, Apple apple) => apple.light = Common.Sunbeams.Build(root, Pit.X, 0.45f, Depth.Light);
 }

@@ -17,6 +17,8 @@ public abstract class Digger<TSelf> : Prop<TSelf> where TSelf : Digger<TSelf>
     public GameObject? pit;
     /// <summary>The pit's size after each stroke; their number is the number of strokes.</summary>
     public float[] pitScales = { 0.33f, 0.66f, 1 };
+    /// <summary>When set, each stroke adds its <see cref="pitScales"/> entry to the pit's present size instead.</summary>
+    public bool pitAdds;
     /// <summary>Where the shovel lifts to and where it cuts into the ground, and its tilt in the cut.</summary>
     public Vector2 lift = new(0.05f, 0.3f), cut = new(0.19f, 0.34f);
     public float cutTilt = -30, strokeHalf = 0.4f;
@@ -87,8 +89,10 @@ public abstract class Digger<TSelf> : Prop<TSelf> where TSelf : Digger<TSelf>
         World.Tweens.Rotate(Object, cutTilt, strokeHalf).SetEase(Ease.Linear);
         if (pit == null) return;
         pit.SetActive(true);
-        float s = pitScales[n];
-        pit.LocalScale = new Vector3(s, s, 1);
+        var now = pit.LocalScale;
+        pit.LocalScale = pitAdds
+            ? new Vector3(now.X + pitScales[n], now.Y + pitScales[n], now.Z)
+            : new Vector3(pitScales[n], pitScales[n], 1);
     }
 
     void Finish()
@@ -148,7 +152,8 @@ public abstract class Seedling<TSelf> : Prop<TSelf> where TSelf : Seedling<TSelf
 public sealed class PlantWatering
 {
     readonly GrowthRows growth;
-    public float hang = 0.15f, ceiling = -0.5f;
+    /// <summary>How far below and to the left of the finger the tool is held, and the highest it may go.</summary>
+    public float hang = 0.15f, aside, ceiling = -0.5f;
 
     /// <param name="thresholds">Watering steps the plant must have had more than to grow each step (rising).</param>
     public PlantWatering(params int[] thresholds) { growth = new GrowthRows(1, thresholds); }
@@ -160,7 +165,7 @@ public sealed class PlantWatering
     /// <summary>One drag step at (x, y): where the tool goes, and the new growth step reached (0 when none).</summary>
     public int Drag(GameObject tool, BoxCollider2D? toolArea, BoxCollider2D? plant, float x, float y)
     {
-        tool.Position = new Vector3(x, MathF.Min(y - hang, ceiling), Layer.HeldProp);
+        tool.Position = new Vector3(x - aside, MathF.Min(y - hang, ceiling), Layer.HeldProp);
         if (toolArea == null || plant == null || !plant.Enabled || !toolArea.Overlaps(plant)) return 0;
         return growth.Water(0);
     }

@@ -48,6 +48,8 @@ public abstract class ShowerHead<TSelf> : Prop<TSelf> where TSelf : ShowerHead<T
     public float restY = 0.7f, awayY = 2f;
     /// <summary>The hand brings the head in from the right and fetches it when the rinsing is done.</summary>
     public bool byHand;
+    /// <summary>How far the head is turned while it sprays (a watering can tips its spout down); upright again on release.</summary>
+    public float sprayTilt;
 
     protected abstract void Sprayed(float x, float y);
     protected abstract bool AllRinsed { get; }
@@ -66,6 +68,7 @@ public abstract class ShowerHead<TSelf> : Prop<TSelf> where TSelf : ShowerHead<T
     public override void ClickTouch()
     {
         base.ClickTouch();
+        if (sprayTilt != 0) Object.LocalRotation = sprayTilt;
         water?.SetActive(true);
         Audio.instance?.PlaySound(Sfx.Water, true);
         if (water?.GetComponent<ParticleSystem>() is { } p) { p.EmissionRate = waterRate; if (!p.IsPlaying) p.Play(); }
@@ -80,6 +83,7 @@ public abstract class ShowerHead<TSelf> : Prop<TSelf> where TSelf : ShowerHead<T
     public override void ClickUp()
     {
         base.ClickUp();
+        if (sprayTilt != 0) Object.LocalRotation = 0;
         Audio.instance?.StopSound();
         if (water?.GetComponent<ParticleSystem>() is { } p) p.EmissionRate = 0;
         if (!AllRinsed) { GoToStartPos(); return; }

@@ -400,19 +400,9 @@ public sealed class Fish : MiniGameController<Fish>
             World.Tweens.KillTarget(vedro);
             World.Tweens.Scale(vedro, new Vector3(1, 1, vedro.LocalScale.Z), 0.5f).SetEase(Ease.Linear);
         }
-        if (ray != null)
-        {
-            ray.SetActive(true);
-            StartRoutine("RaysIn", StepAlpha(rayArr, 0, 9));
-            World.Tweens.Rotate(ray, -360, 10, RotateMode.FastBeyond360).SetLoops(-1).SetEase(Ease.Linear);
-        }
+        TurnRays(ray, rayArr);
         StartRoutine(nameof(FinaleVoice), FinaleVoice());
-        if (shadowBg != null)
-        {
-            Main.SwitchAlpha(shadowBg, 0);
-            shadowBg.SetActive(true);
-            StartRoutine("Darken", StepAlpha(new[] { shadowBg }, 0, 8));
-        }
+        DimBehind(shadowBg);
         MainCtl?.StartConfetti((vedro?.Position.Z ?? 0) + 0.1f);
         GoToMenuLater();
         Enter(FishStage.Finale);

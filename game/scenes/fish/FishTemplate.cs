@@ -231,9 +231,7 @@ public static class FishTemplate
 
     static void Finale(GameObject root, Fish fish)
     {
-        var shade = Make.Solid(root, "shadowBg", Color.FromHex("#1B2447"), 40, 10, 0, 0, Depth.Shade);
-        Main.SwitchAlpha(shade, 0);
-        shade.SetActive(false);
+        var shade = RayFan.Shade(root, Depth.Shade);
         fish.shadowBg = shade;
         fish.ray = RayFan.Build(root, VedroAt.X, VedroAt.Y + 0.1f, Depth.Rays, fish.rayArr);
     }

@@ -435,11 +435,7 @@ public sealed class Pig : MiniGameController<Pig>
         PlayPig(PigRig.Run);
         World.Tweens.Move(pig, new Vector3(FinalePlace.X, FinalePlace.Y, PigTemplate.Depth.PigInFinale), 1).SetEase(Ease.Linear).OnComplete(FinalShow);
         Enter(PigStage.Finale);
-        if (shadowBg == null) return;
-        shadowBg.SetActive(true);
-        Main.SwitchAlpha(shadowBg, 0);
-        // In steps of 0.1 every 0.1 s up to 0.8, so that the farm still shows through.
-        StartRoutine("Darken", StepAlpha(new[] { shadowBg }, 0, 8));
+        DimBehind(shadowBg);
     }
 
     void FinalShow()
@@ -449,12 +445,7 @@ public sealed class Pig : MiniGameController<Pig>
         Oink();
         MainCtl?.StartConfetti(pig!.Position.Z + 0.1f);
         Burst(particleFinal);
-        if (ray != null)
-        {
-            ray.SetActive(true);
-            StartRoutine("RaysIn", StepAlpha(rayArr, 0, 9));
-            World.Tweens.Rotate(ray, -360, 10, RotateMode.FastBeyond360).SetLoops(-1).SetEase(Ease.Linear);
-        }
+        TurnRays(ray, rayArr);
         GoToMenuLater();
     }
 }

@@ -313,9 +313,7 @@ public static class PigTemplate
 
     static void Finale(GameObject root, Pig pig)
     {
-        var shade = Make.Solid(root, "shadowBg", Color.FromHex("#1B2447"), 40, 10, 0, 0, Depth.Overlay);
-        Main.SwitchAlpha(shade, 0);
-        shade.SetActive(false);
+        var shade = RayFan.Shade(root, Depth.Overlay);
         pig.shadowBg = shade;
 
         pig.ray = RayFan.Build(root, -0.02f, -0.3f, Depth.Rays, pig.rayArr);

@@ -102,6 +102,27 @@ public abstract class MiniGameController<TSelf> : Component where TSelf : MiniGa
         }
     }
 
+    /// <summary>
+    /// The finale's dimming: the full-screen shade shows clear and darkens by 0.1 every 0.1 s up to 0.8, so that the
+    /// scene still shows through behind what the finale puts in front.
+    /// </summary>
+    protected void DimBehind(GameObject? shade)
+    {
+        if (shade == null) return;
+        shade.SetActive(true);
+        Main.SwitchAlpha(shade, 0);
+        StartRoutine("Darken", StepAlpha(new[] { shade }, 0, 8));
+    }
+
+    /// <summary>The finale's sunburst: the fan shows, its rays fade in over about a second, and it turns once every <paramref name="period"/> s without end.</summary>
+    protected void TurnRays(GameObject? fan, GameObject?[] rays, float period = 10)
+    {
+        if (fan == null) return;
+        fan.SetActive(true);
+        StartRoutine("RaysIn", StepAlpha(rays, 0, 9));
+        World.Tweens.Rotate(fan, -360, period, RotateMode.FastBeyond360).SetLoops(-1).SetEase(Ease.Linear);
+    }
+
     /// <summary>Goes back to the map after the game's menu switch time (4 s).</summary>
     protected void GoToMenuLater() => StartRoutine(nameof(GoMenu), GoMenu());
 
