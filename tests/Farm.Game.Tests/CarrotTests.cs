@@ -71,40 +71,74 @@ public class CarrotTests
 
     // ---- sowing ----
 
+    /// <summary>The bag taken and held so that its reach lies at the given points in turn (one drag step each, then the frames given).</summary>
+    sealed class Sower
+    {
+        readonly GameRun g;
+        readonly Vector2 offset;
+
+        public Sower(GameRun g)
+        {
+            this.g = g;
+            g.Host.RunUntil(() => C.seedBag!.GetComponent<SeedCarrot>() is { isMove: false }, 3);
+            var bag = C.seedBag!;
+            var reach = C.seedCollider!.GetComponent<BoxCollider2D>()!.WorldCenter;
+            g.Host.Press(Centre(bag));
+            g.Host.StepFrames(2);
+            // The held bag rides 0.2 above the finger.
+            offset = reach - new Vector2(bag.Position.X, bag.Position.Y) + new Vector2(0, 0.2f);
+        }
+
+        public void ReachAt(Vector2 at, int frames = 1) { g.Host.MoveTo(at - offset); g.Host.StepFrames(frames); }
+
+        /// <summary>Holes sown so far (their colliders are off), in index order.</summary>
+        public static int[] Sown => Enumerable.Range(0, Carrot.Holes).Where(h => !C.pitsColliderArr[h].GetComponent<BoxCollider2D>()!.Enabled).ToArray();
+    }
+
     [Fact]
     public void The_bag_sows_one_hole_at_a_time_and_never_a_sown_hole_again()
     {
         using var g = AtStage(CarrotStage.Sowing);
-        g.Host.RunUntil(() => C.seedBag!.GetComponent<SeedCarrot>() is { isMove: false }, 3);
-        var bag = C.seedBag!;
-        var reach = C.seedCollider!.GetComponent<BoxCollider2D>()!.WorldCenter;
-        var grip = Centre(bag);
-        g.Host.Press(grip);
-        g.Host.StepFrames(2);
-        // The held bag rides 0.2 above the finger.
-        var offset = reach - new Vector2(bag.Position.X, bag.Position.Y) + new Vector2(0, 0.2f);
-        void Over(int h) { g.Host.MoveTo(Hole(h) - offset); g.Host.StepFrames(1); }
-
-        Over(0);
-        Assert.Equal(1, C.countSeed);
-        Over(1);
-        g.Host.StepFrames(10);
-        Over(1);
-        Assert.True(C.countSeed == 1, $"sown {C.countSeed} while hole 0 was being sown");
+        var bag = new Sower(g);
+        bag.ReachAt(Hole(0));
+        Assert.Equal(new[] { 0 }, Sower.Sown);
+        // While hole 0 is being sown (1 s), hole 1 under the reach is not.
+        bag.ReachAt(Hole(1), frames: 10);
+        bag.ReachAt(Hole(1));
+        Assert.Equal(new[] { 0 }, Sower.Sown);
+        // Once it is done, the next drag step over hole 1 sows it.
         g.Host.RunSeconds(1.1f);
-        Over(1);
-        Assert.True(C.countSeed == 2, $"sown {C.countSeed} after hole 1");
+        bag.ReachAt(Hole(1) + new Vector2(0.01f, 0));
+        Assert.Equal(new[] { 0, 1 }, Sower.Sown);
+        // Back over a sown hole: nothing more, however long the finger stays.
         g.Host.RunSeconds(1.1f);
-        Over(0);
-        g.Host.StepFrames(3);
-        // Every hole counted is switched off: none is counted twice.
-        int off = Enumerable.Range(0, Carrot.Holes).Count(h => !C.pitsColliderArr[h].GetComponent<BoxCollider2D>()!.Enabled);
-        Assert.Equal(off, C.countSeed);
+        for (int i = 0; i < 60; i++) bag.ReachAt(Hole(0) + new Vector2(i % 2 == 0 ? 0.01f : -0.01f, 0));
+        Assert.Equal(2, C.countSeed);
+        Assert.Equal(new[] { 0, 1 }, Sower.Sown);
         g.Host.Release();
         g.Host.RunSeconds(3);
         Assert.Equal("sowing", StageNow);
         Assert.True(C.gryadkaArr[0].ActiveSelf);
         Assert.False(C.pitsArr[0].ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 3, new[] { 0, 3 })]     // between the back row and the middle row
+    [InlineData(4, 7, new[] { 4, 7 })]     // between the middle row and the front row
+    [InlineData(5, 2, new[] { 2, 5 })]     // the same gap, whichever hole the finger came from
+    public void A_reach_over_two_holes_sows_the_lower_index_first_and_the_other_once_that_is_done(int from, int to, int[] order)
+    {
+        using var g = AtStage(CarrotStage.Sowing);
+        var bag = new Sower(g);
+        // Half-way between the two holes the reach touches both.
+        var between = (Hole(from) + Hole(to)) / 2;
+        bag.ReachAt(between);
+        Assert.Equal(new[] { order[0] }, Sower.Sown);
+        g.Host.RunSeconds(1.1f);
+        bag.ReachAt(between + new Vector2(0.01f, 0));
+        Assert.Equal(order.OrderBy(h => h), Sower.Sown);
+        Assert.Equal(2, C.countSeed);
+        g.Host.Release(); g.Host.StepFrames(2);
     }
 
     // ---- rain ----

@@ -156,11 +156,8 @@ public sealed class Carrot : MiniGameController<Carrot>
     {
         yield return 2;
         foreach (var m in moleArr) m?.SetActive(false);
-        if (seedBag?.GetComponent<SeedCarrot>() is { } bag)
-        {
-            bag.Object.Position = new Vector3(CarrotTemplate.SeedBagAt.X - ShiftX, CarrotTemplate.SeedBagAt.Y, bag.Object.Position.Z);
-            bag.Init();
-        }
+        // The hand brings the bag in from where it is parked beyond the right edge to its place by that edge.
+        seedBag?.GetComponent<SeedCarrot>()?.Init();
         Enter(CarrotStage.Sowing);
     }
 

@@ -28,6 +28,8 @@ public static class CarrotTemplate
 
     /// <summary>Where the seed bag rests, before the right edge's shift.</summary>
     public static readonly Vector2 SeedBagAt = new(1.39f, -0.35f);
+    /// <summary>How far the hand carries a prop in from where it is parked.</summary>
+    const float HandWay = 1.23f;
     /// <summary>Where the bucket stands for the harvest, before the right edge's shift.</summary>
     public static readonly Vector2 BucketAt = new(1.71f, -0.5f);
     /// <summary>The cloud's height and where it waits before it sails in.</summary>
@@ -137,7 +139,8 @@ public static class CarrotTemplate
 
     static void SeedBag(GameObject root, Carrot c)
     {
-        var bag = Make.Node(root, "seedBag", SeedBagAt.X, SeedBagAt.Y, Depth.Seed);
+        // Parked out of the picture, the hand's way beyond its place by the right edge.
+        var bag = Make.Node(root, "seedBag", SeedBagAt.X + HandWay, SeedBagAt.Y, Depth.Seed);
         var body = Make.Sprite(bag, "seed", "carrot/seed_bag", 0, 0, 0, 1.3f);
         c.seed = body;
         Make.Collider(bag, 1, new Vector2(0.6f, 0.72f));
