@@ -169,6 +169,50 @@ public class CarrotTests
         Assert.True(AutoplayBot.Touchable(cloud.GetComponent<CloudCarrot>()!), "the cloud left before every carrot was up");
     }
 
+    [Fact]
+    public void The_cloud_sailing_off_with_every_carrot_up_takes_no_touch_and_rains_no_more()
+    {
+        using var g = AtStage(CarrotStage.Rain);
+        var cloud = C.cloud!;
+        var at = Centre(cloud);
+        g.Host.Press(at);
+        g.Host.StepFrames(1);
+        for (int i = 0; i < 3 * Carrot.RainForCarrot + 30 && !C.AllCarrotsUp; i++)
+        {
+            g.Host.MoveTo(new Vector2(Hole(i / (Carrot.RainForCarrot + 10)).X + (i % 2 == 0 ? 0.01f : -0.01f), at.Y));
+            g.Host.StepFrames(1);
+        }
+        Assert.True(C.AllCarrotsUp);
+        g.Host.Release();
+        g.Host.StepFrames(10);
+        int waterPlays = g.Audio.Events.Count(e => e.Kind == "play" && e.Clip == $"sfx/sfx_{Sfx.Water:00}");
+        int rain = C.growth.Rain(0);
+
+        // Caught on its way out, it neither rains nor stops.
+        g.Host.Press(Centre(cloud));
+        g.Host.StepFrames(2);
+        g.Host.MoveTo(new Vector2(Hole(0).X, at.Y));
+        g.Host.StepFrames(3);
+        g.Host.Release();
+        Assert.Equal(rain, C.growth.Rain(0));
+        Assert.Equal(waterPlays, g.Audio.Events.Count(e => e.Kind == "play" && e.Clip == $"sfx/sfx_{Sfx.Water:00}"));
+        Assert.True(g.Host.RunUntil(() => StageNow == "bunny", 6));
+    }
+
+    [Fact]
+    public void A_grown_carrot_cannot_be_taken_before_the_harvest()
+    {
+        using var g = AtStage(CarrotStage.Bunny);
+        var carrot = C.carrotArr[0];
+        Assert.True(carrot.ActiveSelf);
+        var home = carrot.Position;
+        g.Host.Drag(Centre(carrot), new Vector2(1.7f, -0.5f), steps: 10);
+        g.Host.StepFrames(3);
+        Assert.Equal(home, carrot.Position);
+        Assert.NotSame(Shell.Bucket.inst!.Object, carrot.Parent);
+        Assert.Equal(0, C.countCarrots);
+    }
+
     // ---- the bunny ----
 
     [Fact]
