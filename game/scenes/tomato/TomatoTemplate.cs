@@ -42,7 +42,7 @@ public static class TomatoTemplate
     /// <summary>The line the caterpillars crawl along, in front of the plant.</summary>
     public const float CrawlY = -0.62f;
     /// <summary>The jar up on the ground, where it waits below the screen, and where its lid lands beside it.</summary>
-    public static readonly Vector2 JarAt = new(-0.95f, -0.36f), LidOff = new(-1.5f, -0.78f);
+    public static readonly Vector2 JarAt = new(-0.95f, -0.36f), LidOff = new(-0.6f, -0.98f);
     public const float JarAway = -2;
     /// <summary>The five tomatoes on the grown plant and their size.</summary>
     public static readonly Vector2[] Fruits = { new(-0.31f, 0.55f), new(0.3f, 0.42f), new(-0.26f, 0.1f), new(0.28f, -0.02f), new(0.02f, 0.28f) };
