@@ -83,14 +83,21 @@ public class TomatoTests
         var plant = T.tree!;
         Ready(g, plant);
         var home = plant.Position;
+        var clodsAt = new[] { T.earth1!, T.earth2!, T.earth3! }.Select(c => c.Position).ToArray();
         g.Host.Drag(Centre(plant), overPit ? Pit + new Vector2(0, 0.15f) : new Vector2(-1.6f, 0.6f), steps: 12);
         g.Host.RunSeconds(1.5f);
 
         Assert.Equal(overPit, plant.GetComponent<TreeTomato>()!.IsPlanted);
         Assert.Equal(overPit, StageNow == "water");
         var clods = new[] { T.earth1!, T.earth2!, T.earth3! };
-        Assert.All(clods, c => Assert.Equal(overPit, c.ActiveSelf));
-        if (!overPit) { Assert.Equal(home.X, plant.Position.X, 2); return; }
+        // The dug-out clods lie beside the pit until the seedling is in.
+        Assert.All(clods, c => Assert.True(c.ActiveSelf));
+        if (!overPit)
+        {
+            Assert.Equal(home.X, plant.Position.X, 2);
+            Assert.Equal(clodsAt, clods.Select(c => c.Position));
+            return;
+        }
         Assert.Equal(0, T.pits!.LocalScale.X, 3);
         Assert.All(clods, c => Assert.Equal(TomatoTemplate.Pit.Y + 0.01f, c.Position.Y, 2));
     }

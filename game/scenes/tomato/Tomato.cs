@@ -103,7 +103,18 @@ public sealed class Tomato : MiniGameController<Tomato>
 
     // ---- stage 1: digging ----
 
-    public void EndShovel() => StartRoutine(nameof(StartPepper), StartPepper());
+    public void EndShovel()
+    {
+        // The earth dug out lies in clods beside the pit until it goes back in over the seedling.
+        foreach (var clod in new[] { earth1, earth2, earth3 })
+        {
+            if (clod == null) continue;
+            clod.SetActive(true);
+            clod.LocalScale = new Vector3(0.2f, 0.2f, 1);
+            World.Tweens.Scale(clod, Vector3.One * TomatoTemplate.ClodScale, 0.3f).SetEase(Ease.OutBack);
+        }
+        StartRoutine(nameof(StartPepper), StartPepper());
+    }
 
     // ---- stage 2: planting ----
 
@@ -125,7 +136,6 @@ public sealed class Tomato : MiniGameController<Tomato>
         {
             if (clod == null) continue;
             var p = clod.Position;
-            clod.SetActive(true);
             clod.Position = p with { Z = TomatoTemplate.Depth.Clods };
             World.Tweens.Jump(clod, new Vector3(x, TomatoTemplate.Pit.Y + 0.01f, TomatoTemplate.Depth.Clods), 0.3f, 1, 0.5f).SetDelay(delay)
                 .OnComplete(() => Sound?.PlaySound(Sfx.Shovel, false));

@@ -46,7 +46,7 @@ public static class TomatoTemplate
     public const float JarAway = -2;
     /// <summary>The five tomatoes on the grown plant and their size.</summary>
     public static readonly Vector2[] Fruits = { new(-0.31f, 0.55f), new(0.3f, 0.42f), new(-0.26f, 0.1f), new(0.28f, -0.02f), new(0.02f, 0.28f) };
-    public const float FruitScale = 0.75f;
+    public const float FruitScale = 0.75f, ClodScale = 1.1f;
 
     /// <summary>How far the hand's props wait beyond their rest place, out of the picture.</summary>
     const float Way = 1.23f;
@@ -117,7 +117,7 @@ public static class TomatoTemplate
         var clods = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
-            clods[i] = Make.Sprite(root, "earth" + (i + 1), "tomato/clod", heaps[i].x, heaps[i].y, Depth.Pit - 0.01f, 1.1f - 0.1f * i);
+            clods[i] = Make.Sprite(root, "earth" + (i + 1), "tomato/clod", heaps[i].x, heaps[i].y, Depth.Pit - 0.01f, ClodScale);
             clods[i].SetActive(false);
         }
         (tomato.earth1, tomato.earth2, tomato.earth3) = (clods[0], clods[1], clods[2]);
