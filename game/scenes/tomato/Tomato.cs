@@ -220,10 +220,11 @@ public sealed class Tomato : MiniGameController<Tomato>
         float x = p.LocalScale.X > 0 ? CrawlLeftX : CrawlRightX;
         var at = p.Position;
         float time = CrawlTime * MathF.Abs(at.X - x) / (CrawlRightX - CrawlLeftX);
-        World.Tweens.Move(p, new Vector3(x, at.Y, at.Z), MathF.Max(time, 0.05f)).SetEase(Ease.Linear).OnComplete(() => StepPillar(p));
+        var crossed = p.GetComponent<Pillar>()?.Crossed ?? (() => StepPillar(p));
+        World.Tweens.Move(p, new Vector3(x, at.Y, at.Z), MathF.Max(time, 0.05f)).SetEase(Ease.Linear).OnComplete(crossed);
     }
 
-    void StepPillar(GameObject p)
+    internal void StepPillar(GameObject p)
     {
         TurnAbout(p);
         MovePillar(p);

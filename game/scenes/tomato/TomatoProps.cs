@@ -72,6 +72,10 @@ public sealed class Pillar : Prop<Pillar>
     /// <summary>Caterpillars in the jar.</summary>
     public static int countPillar => Tomato.instance?.countPillar ?? 0;
 
+    [NotCopied] Action? crossed;
+    /// <summary>The end of one crossing of the bed: turn about and cross back (one callback for every crossing).</summary>
+    internal Action Crossed => crossed ??= () => Tomato.instance?.StepPillar(Object);
+
     public override void ClickTouch()
     {
         Audio.instance?.PlaySound(Sfx.Pop, false);
