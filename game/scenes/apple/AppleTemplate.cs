@@ -15,7 +15,7 @@ public static class AppleTemplate
     /// <summary>The scene's depths, far to near (a larger z is further away).</summary>
     internal static class Depth
     {
-        public const float Sky = 20, Sun = 19, Clouds = 18, HillsFar = 17, HillsNear = 16.5f;
+        // Sky, sun, clouds and hills behind these: BackdropDepths.Standard.
         public const float Orchard = 15.5f, Fence = 15, Ground = 14.8f, Bushes = 14.7f, Flowers = 14.6f;
         public const float Soil = 14, Pit = 13.9f, Light = 12, Butterflies = 3;
         public const float Tools = -1, Tree = -2.2f, Fruit = -2.35f, Bees = -2.6f;
@@ -65,21 +65,24 @@ public static class AppleTemplate
 
     // ---- the orchard ----
 
+    static readonly OutdoorBackdrop OrchardBackdrop = new()
+    {
+        Depths = BackdropDepths.Standard with { Fence = Depth.Fence, Ground = Depth.Ground, Bushes = Depth.Bushes, Flowers = Depth.Flowers, Butterflies = Depth.Butterflies },
+        SkyY = 0.4f,
+        Sun = new(-1.3f, 1.05f, 0.55f),
+        Clouds = new Cloud[] { new(-2.2f, 1.1f, 1, 0.6f), new(-0.6f, 1.25f, 3, 0.55f), new(0.8f, 1.05f, 2, 0.65f), new(1.9f, 1.2f, 1, 0.5f), new(3.0f, 1.0f, 3, 0.5f) },
+        Hills = new(0.3f, 0.08f),
+        Fence = new(0.12f) { Count = 6, Step = 1.2f, Scale = 1 },
+        // Tall enough to fill the bottom while the scenery is raised.
+        Ground = new("apple/ground", -0.95f) { Stretch = 1.75f },
+        Bushes = new Place[] { new(-2.0f, 0.0f, 0.5f), new(2.1f, -0.02f, 0.45f) },
+        Flowers = new Flower[] { new(-1.5f, -0.25f, 2), new(-0.95f, -0.7f, 1), new(-1.7f, -0.95f, 4), new(1.1f, -0.3f, 3), new(1.5f, -0.85f, 1), new(0.85f, -1.05f, 2) },
+        Butterflies = new Vector2[] { new(-1.7f, -0.1f), new(1.9f, -0.3f), new(-0.9f, 0.5f), new(1.3f, 0.6f), new(-2.1f, -0.7f) },
+    };
+
     static void Backdrop(GameObject root, Apple apple)
     {
-        int n = 0;
-        void Ambient(GameObject o, string type) { Make.With<MoveObjects>(o, m => m.type = type); apple.moveObjects[n++] = o; }
-
-        Make.Sprite(root, "sky", "farm/sky", 0, 0.4f, Depth.Sky);
-        Ambient(Make.Sprite(root, "sun", "farm/sun", -1.3f, 1.05f, Depth.Sun, 0.55f), "sun");
-        (float x, float y, int art, float scale)[] clouds =
-        {
-            (-2.2f, 1.1f, 1, 0.6f), (-0.6f, 1.25f, 3, 0.55f), (0.8f, 1.05f, 2, 0.65f), (1.9f, 1.2f, 1, 0.5f), (3.0f, 1.0f, 3, 0.5f),
-        };
-        for (int i = 0; i < clouds.Length; i++)
-            Ambient(Make.Sprite(root, "cloud" + i, $"farm/cloud_{clouds[i].art}", clouds[i].x, clouds[i].y, Depth.Clouds, clouds[i].scale), "cloud");
-        Make.Sprite(root, "hills_far", "farm/hills_far", 0, 0.3f, Depth.HillsFar);
-        Make.Sprite(root, "hills_near", "farm/hills_near", 0, 0.08f, Depth.HillsNear);
+        OrchardBackdrop.Build(root).CopyAmbientTo(apple.moveObjects);
         // Old apple trees of the orchard behind the fence, the far ones smaller.
         (float x, float y, float s, string art)[] orchard =
         {
@@ -88,19 +91,6 @@ public static class AppleTemplate
         };
         for (int i = 0; i < orchard.Length; i++)
             Make.Sprite(root, "orchard" + i, "farm/" + orchard[i].art, orchard[i].x, orchard[i].y, Depth.Orchard - 0.01f * i, orchard[i].s);
-        for (int i = 0; i < 6; i++)
-            Make.Sprite(root, "fence" + i, "farm/fence", -3.3f + i * 1.2f, 0.12f, Depth.Fence);
-        // Tall enough to fill the bottom while the scenery is raised.
-        var ground = Make.Sprite(root, "ground", "apple/ground", 0, -0.95f, Depth.Ground);
-        ground.LocalScale = new Vector3(1, 1.75f, 1);
-        Make.Sprite(root, "bush0", "farm/bush", -2.0f, 0.0f, Depth.Bushes, 0.5f);
-        Make.Sprite(root, "bush1", "farm/bush", 2.1f, -0.02f, Depth.Bushes, 0.45f);
-        (float x, float y, int art)[] flowers = { (-1.5f, -0.25f, 2), (-0.95f, -0.7f, 1), (-1.7f, -0.95f, 4), (1.1f, -0.3f, 3), (1.5f, -0.85f, 1), (0.85f, -1.05f, 2) };
-        for (int i = 0; i < flowers.Length; i++)
-            Make.Sprite(root, "flower" + i, $"farm/flower_{flowers[i].art}", flowers[i].x, flowers[i].y, Depth.Flowers, 0.8f);
-        (float x, float y)[] butterflies = { (-1.7f, -0.1f), (1.9f, -0.3f), (-0.9f, 0.5f), (1.3f, 0.6f), (-2.1f, -0.7f) };
-        for (int i = 0; i < butterflies.Length; i++)
-            Ambient(Make.Sprite(root, "butterfly" + i, "farm/butterfly", butterflies[i].x, butterflies[i].y, Depth.Butterflies, 0.7f), "butterfly");
     }
 
     static void Ground(GameObject root, Apple apple)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Farm.Engine;
+using Farm.Game.Scenes.Common;
 using Farm.Game.Shell;
 
 namespace Farm.Game.Scenes.BeeScene;
@@ -15,7 +16,7 @@ public static class BeeTemplate
     /// <summary>The scene's depths, far to near (a larger z is further away).</summary>
     internal static class Depth
     {
-        public const float Sky = 20, Sun = 19, Clouds = 18, HillsFar = 17, HillsNear = 16.5f;
+        // Sky, sun, clouds and hills behind these: BackdropDepths.Standard.
         public const float Trees = 15.5f, Ground = 14.8f, Bushes = 14.6f, Hives = 12, Roofs = 11.9f, Combs = 11.5f;
         public const float Earth = 10, Flowers = 9.5f, Shelf = 8, Barrel = 6, Jars = 5, Bees = 4, Butterflies = 3, Hornets = 2;
         public const float Tools = -1;
@@ -50,7 +51,7 @@ public static class BeeTemplate
         bee.thisScene = scene;
 
         Sky(root, bee);
-        Meadow(scene);
+        MeadowAndTrees(scene);
         HivesAndCombs(scene, bee);
         FlowerBed(scene, bee);
         Insects(root, bee);
@@ -62,51 +63,43 @@ public static class BeeTemplate
 
     // ---- the sky and the meadow ----
 
-    static int ambient;
-
-    static void Ambient(Bee bee, GameObject o, string type)
+    /// <summary>The sky stays where it is while the scenery slides: looking up shows more of it.</summary>
+    static readonly OutdoorBackdrop SkyOverMeadow = new()
     {
-        Make.With<MoveObjects>(o, m => m.type = type);
-        bee.moveObjects[ambient++ % bee.moveObjects.Length] = o;
-    }
+        Depths = BackdropDepths.Standard with { Butterflies = Depth.Butterflies },
+        SkyY = 0,
+        SkyStretch = 1.1f,
+        Sun = new(1.55f, 0.85f, 0.55f),
+        Clouds = new Cloud[] { new(-1.9f, 0.95f, 1, 0.6f), new(-0.4f, 1.05f, 3, 0.55f), new(0.9f, 0.82f, 2, 0.6f), new(2.2f, 1.0f, 1, 0.5f) },
+        Butterflies = new Vector2[] { new(-1.9f, -0.3f), new(1.7f, -0.1f), new(0.4f, 0.55f), new(-1.0f, 0.7f) },
+        ButterflyScale = 0.6f,
+    };
+
+    /// <summary>The meadow slides with the scenery: two copies side by side, and more of it below for when the view
+    /// lifts to the jars.</summary>
+    static readonly OutdoorBackdrop Meadow = new()
+    {
+        Depths = BackdropDepths.Standard with { Ground = Depth.Ground, Bushes = Depth.Bushes, Flowers = Depth.Bushes - 0.01f },
+        Hills = new(0.2f, 0.0f) { At = new[] { -3.99f, 3.99f } },
+        Ground = new("farm/ground", -0.75f) { Stretch = 1.05f, At = new[] { -3.99f, 3.99f }, BelowY = -1.6f },
+        Bushes = new Place[] { new(0.25f, 0.22f, 0.45f), new(2.3f, 0.12f, 0.5f), new(-2.4f, 0.05f, 0.45f) },
+        Flowers = new Flower[] { new(-1.9f, -0.2f, 2), new(1.6f, -0.25f, 1), new(2.0f, -0.5f, 3), new(-1.6f, -0.55f, 4), new(1.3f, -0.05f, 4), new(-0.3f, 0.05f, 3) },
+        FlowerName = "wildflower",
+        FlowerStep = 0.01f,
+    };
 
     static void Sky(GameObject root, Bee bee)
     {
-        ambient = 0;
-        // The sky stays where it is while the scenery slides: looking up shows more of it.
-        var sky = Make.Sprite(root, "sky", "farm/sky", 0, 0, Depth.Sky);
-        sky.LocalScale = new Vector3(1, 1.1f, 1);
-        var sun = Make.Sprite(root, "sun", "farm/sun", 1.55f, 0.85f, Depth.Sun, 0.55f);
-        Ambient(bee, sun, "sun");
-        bee.sun = sun;
-        (float x, float y, int art, float scale)[] clouds = { (-1.9f, 0.95f, 1, 0.6f), (-0.4f, 1.05f, 3, 0.55f), (0.9f, 0.82f, 2, 0.6f), (2.2f, 1.0f, 1, 0.5f) };
-        for (int i = 0; i < clouds.Length; i++)
-            Ambient(bee, Make.Sprite(root, "cloud" + i, $"farm/cloud_{clouds[i].art}", clouds[i].x, clouds[i].y, Depth.Clouds, clouds[i].scale), "cloud");
-        (float x, float y)[] butterflies = { (-1.9f, -0.3f), (1.7f, -0.1f), (0.4f, 0.55f), (-1.0f, 0.7f) };
-        for (int i = 0; i < butterflies.Length; i++)
-            Ambient(bee, Make.Sprite(root, "butterfly" + i, "farm/butterfly", butterflies[i].x, butterflies[i].y, Depth.Butterflies, 0.6f), "butterfly");
+        var sky = SkyOverMeadow.Build(root);
+        sky.CopyAmbientTo(bee.moveObjects);
+        bee.sun = sky.Sun;
     }
 
-    static void Meadow(GameObject scene)
+    static void MeadowAndTrees(GameObject scene)
     {
-        for (int i = -1; i <= 1; i += 2)
-        {
-            Make.Sprite(scene, "hills_far" + i, "farm/hills_far", i * 3.99f, 0.2f, Depth.HillsFar);
-            Make.Sprite(scene, "hills_near" + i, "farm/hills_near", i * 3.99f, 0.0f, Depth.HillsNear);
-            var g = Make.Sprite(scene, "ground" + i, "farm/ground", i * 3.99f, -0.75f, Depth.Ground);
-            g.LocalScale = new Vector3(1, 1.05f, 1);
-            // More meadow below, for when the view lifts to the jars.
-            var below = Make.Sprite(scene, "groundBelow" + i, "farm/ground", i * 3.99f, -1.6f, Depth.Ground + 0.01f);
-            below.LocalScale = new Vector3(1, 1.05f, 1);
-        }
+        Meadow.Build(scene);
         Make.Sprite(scene, "tree0", "farm/tree", -2.05f, 0.5f, Depth.Trees, 0.75f);
         Make.Sprite(scene, "tree1", "farm/tree", 1.85f, 0.55f, Depth.Trees, 0.65f);
-        Make.Sprite(scene, "bush0", "farm/bush", 0.25f, 0.22f, Depth.Bushes, 0.45f);
-        Make.Sprite(scene, "bush1", "farm/bush", 2.3f, 0.12f, Depth.Bushes, 0.5f);
-        Make.Sprite(scene, "bush2", "farm/bush", -2.4f, 0.05f, Depth.Bushes, 0.45f);
-        (float x, float y, int art)[] flowers = { (-1.9f, -0.2f, 2), (1.6f, -0.25f, 1), (2.0f, -0.5f, 3), (-1.6f, -0.55f, 4), (1.3f, -0.05f, 4), (-0.3f, 0.05f, 3) };
-        for (int i = 0; i < flowers.Length; i++)
-            Make.Sprite(scene, "wildflower" + i, $"farm/flower_{flowers[i].art}", flowers[i].x, flowers[i].y, Depth.Bushes - 0.01f * (i + 1), 0.8f);
     }
 
     static void HivesAndCombs(GameObject scene, Bee bee)

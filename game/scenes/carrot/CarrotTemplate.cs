@@ -1,5 +1,6 @@
 using System.Numerics;
 using Farm.Engine;
+using Farm.Game.Scenes.Common;
 using Farm.Game.Shell;
 
 namespace Farm.Game.Scenes.CarrotScene;
@@ -14,7 +15,8 @@ public static class CarrotTemplate
     /// <summary>The scene's depths, far to near (a larger z is further away).</summary>
     internal static class Depth
     {
-        public const float Sky = 20, Sun = 19, Clouds = 18, HillsFar = 17, HillsNear = 16.5f, Shed = 16, Trees = 15.9f;
+        // Sky, sun, clouds and hills behind these: BackdropDepths.Standard.
+        public const float Shed = 16, Trees = 15.9f;
         public const float Ground = 15, Fence = 14, Flowers = 13.5f, Bed = 5, Holes = 4.9f, Patches = 4.5f, Carrots = 4.55f;
         public const float Butterflies = 1, Seed = -1, Cloud = -2.5f;
     }
@@ -56,33 +58,29 @@ public static class CarrotTemplate
 
     // ---- the garden ----
 
+    static readonly OutdoorBackdrop GardenBackdrop = new()
+    {
+        Depths = BackdropDepths.Standard with { Fence = Depth.Fence, Ground = Depth.Ground, Flowers = Depth.Flowers, Butterflies = Depth.Butterflies },
+        SkyY = 0.75f,
+        Sun = new(-1.5f, 1.0f, 0.5f),
+        Clouds = new Cloud[] { new(-2.3f, 1.05f, 2, 0.5f), new(-0.2f, 1.12f, 1, 0.5f), new(1.3f, 1.0f, 3, 0.6f), new(2.8f, 1.08f, 1, 0.5f) },
+        Hills = new(0.7f, 0.58f),
+        Fence = new(0.44f) { Art = "carrot/fence", Count = 8, FirstX = -4.2f, Step = 1.2f, Scale = 1 },
+        Ground = new("carrot/ground", -0.3f) { Stretch = 1.6f, At = new[] { -8f, 0, 8 } },
+        Flowers = new Flower[] { new(-2.2f, 0.3f, 1), new(-1.9f, 0.25f, 3), new(1.8f, 0.3f, 2), new(2.1f, 0.24f, 4), new(-2.4f, -0.9f, 2), new(2.3f, -0.95f, 1) },
+        FlowerScale = 0.9f,
+        FlowerStep = 0.01f,
+        Butterflies = new Vector2[] { new(-1.4f, 0.55f), new(1.6f, 0.75f) },
+        ButterflyScale = 0.6f,
+    };
+
     static void Backdrop(GameObject root, Carrot c)
     {
-        int n = 0;
-        void Ambient(GameObject o, string type) { Make.With<MoveObjects>(o, m => m.type = type); c.moveObjects[n++] = o; }
-
-        Make.Sprite(root, "sky", "farm/sky", 0, 0.75f, Depth.Sky);
-        Ambient(Make.Sprite(root, "sun", "farm/sun", -1.5f, 1.0f, Depth.Sun, 0.5f), "sun");
-        (float x, float y, int art, float scale)[] clouds = { (-2.3f, 1.05f, 2, 0.5f), (-0.2f, 1.12f, 1, 0.5f), (1.3f, 1.0f, 3, 0.6f), (2.8f, 1.08f, 1, 0.5f) };
-        for (int i = 0; i < clouds.Length; i++)
-            Ambient(Make.Sprite(root, "cloud" + i, $"farm/cloud_{clouds[i].art}", clouds[i].x, clouds[i].y, Depth.Clouds, clouds[i].scale), "cloud");
-        Make.Sprite(root, "hills_far", "farm/hills_far", 0, 0.7f, Depth.HillsFar);
-        Make.Sprite(root, "hills_near", "farm/hills_near", 0, 0.58f, Depth.HillsNear);
+        GardenBackdrop.Build(root).CopyAmbientTo(c.moveObjects);
         Make.Sprite(root, "shed", "carrot/shed", -1.9f, 0.72f, Depth.Shed, 0.9f);
         Make.Sprite(root, "tree0", "farm/tree", 2.2f, 0.85f, Depth.Trees, 0.55f);
         Make.Sprite(root, "tree1", "farm/apple_tree", -2.8f, 0.8f, Depth.Trees, 0.5f);
         Make.Sprite(root, "bush0", "farm/bush", 1.05f, 0.6f, Depth.Trees - 0.05f, 0.3f);
-        for (int i = -1; i < 2; i++)
-        {
-            Make.Sprite(root, "ground" + (i + 1), "carrot/ground", 8 * i, -0.3f, Depth.Ground, 1).LocalScale = new Vector3(1, 1.6f, 1);
-        }
-        for (int i = 0; i < 8; i++) Make.Sprite(root, "fence" + i, "carrot/fence", -4.2f + 1.2f * i, 0.44f, Depth.Fence);
-        (float x, float y, int art)[] flowers = { (-2.2f, 0.3f, 1), (-1.9f, 0.25f, 3), (1.8f, 0.3f, 2), (2.1f, 0.24f, 4), (-2.4f, -0.9f, 2), (2.3f, -0.95f, 1) };
-        for (int i = 0; i < flowers.Length; i++)
-            Make.Sprite(root, "flower" + i, $"farm/flower_{flowers[i].art}", flowers[i].x, flowers[i].y, Depth.Flowers - 0.01f * i, 0.9f);
-        (float x, float y)[] butterflies = { (-1.4f, 0.55f), (1.6f, 0.75f) };
-        for (int i = 0; i < butterflies.Length; i++)
-            Ambient(Make.Sprite(root, "butterfly" + i, "farm/butterfly", butterflies[i].x, butterflies[i].y, Depth.Butterflies, 0.6f), "butterfly");
     }
 
     // ---- the bed: holes, their colliders, patches and carrots, one index ----

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Farm.Engine;
+using Farm.Game.Scenes.Common;
 using Farm.Game.Shell;
 
 namespace Farm.Game.Scenes.ChickenScene;
@@ -15,7 +16,7 @@ public static class ChickenTemplate
     /// <summary>The scene's depths, far to near (a larger z is further away).</summary>
     internal static class Depth
     {
-        public const float Sky = 20, Sun = 19, Clouds = 18, HillsFar = 17, HillsNear = 16.5f;
+        // Sky, sun, clouds and hills behind these: BackdropDepths.Standard.
         public const float Fence = 15, Ground = 14.6f, Bushes = 14.5f, Houses = 14.4f, Butterflies = 3;
         public const float TableChickens = 2, Table = 1, Sack = 1.1f, Foods = 0.5f, Bubbles = 0.3f;
         public const float Wall = 12, Shelf = 11, Straw = 10.5f, Hens = 10, Nests = 9.9f, BrokenEggs = -2.4f, Eggs = -2.5f;
@@ -52,28 +53,25 @@ public static class ChickenTemplate
 
     // ---- the yard ----
 
+    static readonly OutdoorBackdrop HenYard = new()
+    {
+        Depths = BackdropDepths.Standard with { Fence = Depth.Fence, Ground = Depth.Ground, Bushes = Depth.Bushes, Butterflies = Depth.Butterflies },
+        SkyY = 0.15f,
+        Sun = new(1.6f, 0.98f, 0.5f),
+        Clouds = new Cloud[] { new(-2.0f, 1.0f, 1, 0.6f), new(-0.6f, 1.08f, 3, 0.5f), new(0.8f, 0.95f, 2, 0.6f), new(2.6f, 1.05f, 1, 0.5f), new(-3.0f, 0.9f, 2, 0.5f) },
+        Hills = new(0.3f, 0.12f),
+        Fence = new(0.2f),
+        Ground = new("chicken/ground", -0.62f) { Scale = 1.1f },
+        Bushes = new Place[] { new(2.55f, 0.16f, 0.5f) },
+        Butterflies = new Vector2[] { new(-1.8f, 0.55f), new(1.9f, 0.4f), new(-0.4f, 0.75f), new(0.9f, 0.6f) },
+    };
+
     static void Yard(GameObject root, Chicken c)
     {
         var bg = Make.Node(root, "bg");
         c.bg = bg;
-        int n = 0;
-        void Ambient(GameObject o, string type) { Make.With<MoveObjects>(o, m => m.type = type); c.moveObjects[n++] = o; }
-
-        Make.Sprite(bg, "sky", "farm/sky", 0, 0.15f, Depth.Sky);
-        Ambient(Make.Sprite(bg, "sun", "farm/sun", 1.6f, 0.98f, Depth.Sun, 0.5f), "sun");
-        (float x, float y, int art, float scale)[] clouds = { (-2.0f, 1.0f, 1, 0.6f), (-0.6f, 1.08f, 3, 0.5f), (0.8f, 0.95f, 2, 0.6f), (2.6f, 1.05f, 1, 0.5f), (-3.0f, 0.9f, 2, 0.5f) };
-        for (int i = 0; i < clouds.Length; i++)
-            Ambient(Make.Sprite(bg, "cloud" + i, $"farm/cloud_{clouds[i].art}", clouds[i].x, clouds[i].y, Depth.Clouds, clouds[i].scale), "cloud");
-        Make.Sprite(bg, "hills_far", "farm/hills_far", 0, 0.3f, Depth.HillsFar);
-        Make.Sprite(bg, "hills_near", "farm/hills_near", 0, 0.12f, Depth.HillsNear);
-        for (int i = 0; i < 11; i++)
-            Make.Sprite(bg, "fence" + i, "farm/fence", -3.3f + i * 0.66f, 0.2f, Depth.Fence, 0.55f);
+        HenYard.Build(bg).CopyAmbientTo(c.moveObjects);
         Make.Sprite(bg, "tree", "farm/tree", -2.6f, 0.55f, Depth.Fence + 0.05f, 0.7f);
-        Make.Sprite(bg, "bush", "farm/bush", 2.55f, 0.16f, Depth.Bushes, 0.5f);
-        Make.Sprite(bg, "ground", "chicken/ground", 0, -0.62f, Depth.Ground, 1.1f);
-        (float x, float y)[] butterflies = { (-1.8f, 0.55f), (1.9f, 0.4f), (-0.4f, 0.75f), (0.9f, 0.6f) };
-        for (int i = 0; i < butterflies.Length; i++)
-            Ambient(Make.Sprite(bg, "butterfly" + i, "farm/butterfly", butterflies[i].x, butterflies[i].y, Depth.Butterflies, 0.7f), "butterfly");
 
         for (int i = 0; i < c.houses.Length; i++)
         {

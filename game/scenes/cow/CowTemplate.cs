@@ -53,34 +53,24 @@ public static class CowTemplate
 
     // ---- the farmyard ----
 
+    static readonly OutdoorBackdrop Farmyard = new()
+    {
+        SkyY = 0.15f,
+        Sun = new(0.25f, 1.0f, 0.55f),
+        Clouds = new Cloud[] { new(-2.0f, 1.05f, 2, 0.55f), new(-0.6f, 0.9f, 1, 0.7f), new(1.0f, 1.1f, 3, 0.6f), new(2.2f, 0.86f, 1, 0.62f), new(3.1f, 1.02f, 2, 0.5f) },
+        Hills = new(0.12f, -0.08f),
+        Fence = new(0.24f),
+        Ground = new("cow/ground", -0.65f),
+        Bushes = new Place[] { new(-2.55f, 0.14f, 0.5f), new(1.95f, 0.16f, 0.42f) },
+        Flowers = new Flower[] { new(-2.2f, 0.08f, 1), new(-0.3f, 0.1f, 3), new(0.15f, 0.06f, 2), new(1.7f, 0.09f, 4), new(2.3f, 0.05f, 2), new(-1.0f, 0.07f, 4) },
+        Butterflies = new Vector2[] { new(-1.5f, -0.15f), new(1.8f, -0.3f), new(-0.2f, -1.0f), new(1.2f, 0.35f), new(-2.0f, -0.7f) },
+    };
+
     static void Backdrop(GameObject yard, Cow cow)
     {
-        int n = 0;
-        void Ambient(GameObject o, string type) { Make.With<MoveObjects>(o, m => m.type = type); cow.moveObjects[n++] = o; }
-
-        Make.Sprite(yard, "sky", "farm/sky", 0, 0.15f, 20);
-        Ambient(Make.Sprite(yard, "sun", "farm/sun", 0.25f, 1.0f, 19, 0.55f), "sun");
-        (float x, float y, int art, float scale)[] clouds =
-        {
-            (-2.0f, 1.05f, 2, 0.55f), (-0.6f, 0.9f, 1, 0.7f), (1.0f, 1.1f, 3, 0.6f), (2.2f, 0.86f, 1, 0.62f), (3.1f, 1.02f, 2, 0.5f),
-        };
-        for (int i = 0; i < clouds.Length; i++)
-            Ambient(Make.Sprite(yard, "cloud" + i, $"farm/cloud_{clouds[i].art}", clouds[i].x, clouds[i].y, 18, clouds[i].scale), "cloud");
-        Make.Sprite(yard, "hills_far", "farm/hills_far", 0, 0.12f, 17);
-        Make.Sprite(yard, "hills_near", "farm/hills_near", 0, -0.08f, 16.5f);
-        for (int i = 0; i < 11; i++)
-            Make.Sprite(yard, "fence" + i, "farm/fence", -3.3f + i * 0.66f, 0.24f, 15, 0.55f);
+        Farmyard.Build(yard).CopyAmbientTo(cow.moveObjects);
         Make.Sprite(yard, "barn", "cow/barn", -1.6f, 0.66f, 14.9f, 0.7f);
-        Make.Sprite(yard, "ground", "cow/ground", 0, -0.65f, 14.8f);
         Make.Sprite(yard, "tree", "farm/tree", 2.6f, 0.55f, 14.85f, 0.7f);
-        Make.Sprite(yard, "bush0", "farm/bush", -2.55f, 0.14f, 14.7f, 0.5f);
-        Make.Sprite(yard, "bush1", "farm/bush", 1.95f, 0.16f, 14.7f, 0.42f);
-        (float x, float y, int art)[] flowers = { (-2.2f, 0.08f, 1), (-0.3f, 0.1f, 3), (0.15f, 0.06f, 2), (1.7f, 0.09f, 4), (2.3f, 0.05f, 2), (-1.0f, 0.07f, 4) };
-        for (int i = 0; i < flowers.Length; i++)
-            Make.Sprite(yard, "flower" + i, $"farm/flower_{flowers[i].art}", flowers[i].x, flowers[i].y, 14.6f, 0.8f);
-        (float x, float y)[] butterflies = { (-1.5f, -0.15f), (1.8f, -0.3f), (-0.2f, -1.0f), (1.2f, 0.35f), (-2.0f, -0.7f) };
-        for (int i = 0; i < butterflies.Length; i++)
-            Ambient(Make.Sprite(yard, "butterfly" + i, "farm/butterfly", butterflies[i].x, butterflies[i].y, 3, 0.7f), "butterfly");
     }
 
     static GameObject Looks(GameObject parent, string name, string art, float x, float y, float z, float scale = 1)

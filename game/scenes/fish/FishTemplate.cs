@@ -17,7 +17,8 @@ public static class FishTemplate
     /// <summary>The scene's depths, far to near (a larger z is further away).</summary>
     internal static class Depth
     {
-        public const float Sky = 20, Sun = 19, Clouds = 18, HillsFar = 17, HillsNear = 16.5f, FarBank = 16, Trees = 15.9f;
+        // Sky, sun, clouds and hills behind these: BackdropDepths.Standard.
+        public const float FarBank = 16, Trees = 15.9f;
         public const float Pond = 15, Surface = 14.5f, Fisher = 6.1f, Boat = 6, Swimmers = 5, Lilies = 4.5f, Trash = 4;
         public const float Hook = 3.5f, Line = 3.55f, Jetty = 3, Net = 2.5f, ReedsNear = 1.5f, Butterflies = 1;
         public const float Shade = -0.8f, Rays = -0.9f, Vedro = -1, Splash = -1.1f;
@@ -54,18 +55,20 @@ public static class FishTemplate
 
     // ---- the pond ----
 
+    static readonly OutdoorBackdrop PondBackdrop = new()
+    {
+        Depths = BackdropDepths.Standard with { Butterflies = Depth.Butterflies },
+        SkyY = 0.75f,
+        Sun = new(1.45f, 1.0f, 0.5f),
+        Clouds = new Cloud[] { new(-2.0f, 1.05f, 1, 0.55f), new(-0.5f, 1.12f, 3, 0.5f), new(0.7f, 0.98f, 2, 0.6f), new(2.6f, 1.05f, 1, 0.5f) },
+        Hills = new(0.62f, 0.5f),
+        Butterflies = new Vector2[] { new(-1.6f, 0.75f), new(0.4f, 0.85f), new(1.9f, 0.2f) },
+        ButterflyScale = 0.6f,
+    };
+
     static void Backdrop(GameObject root, Fish fish)
     {
-        int n = 0;
-        void Ambient(GameObject o, string type) { Make.With<MoveObjects>(o, m => m.type = type); fish.moveObjects[n++] = o; }
-
-        Make.Sprite(root, "sky", "farm/sky", 0, 0.75f, Depth.Sky);
-        Ambient(Make.Sprite(root, "sun", "farm/sun", 1.45f, 1.0f, Depth.Sun, 0.5f), "sun");
-        (float x, float y, int art, float scale)[] clouds = { (-2.0f, 1.05f, 1, 0.55f), (-0.5f, 1.12f, 3, 0.5f), (0.7f, 0.98f, 2, 0.6f), (2.6f, 1.05f, 1, 0.5f) };
-        for (int i = 0; i < clouds.Length; i++)
-            Ambient(Make.Sprite(root, "cloud" + i, $"farm/cloud_{clouds[i].art}", clouds[i].x, clouds[i].y, Depth.Clouds, clouds[i].scale), "cloud");
-        Make.Sprite(root, "hills_far", "farm/hills_far", 0, 0.62f, Depth.HillsFar);
-        Make.Sprite(root, "hills_near", "farm/hills_near", 0, 0.5f, Depth.HillsNear);
+        PondBackdrop.Build(root).CopyAmbientTo(fish.moveObjects);
         Make.Sprite(root, "far_bank", "fish/far_bank", 0, WaterY + 0.06f, Depth.FarBank);
         Make.Sprite(root, "tree0", "farm/tree", -2.45f, 0.82f, Depth.Trees, 0.55f);
         Make.Sprite(root, "tree1", "farm/tree", 2.5f, 0.85f, Depth.Trees, 0.5f);
@@ -85,9 +88,6 @@ public static class FishTemplate
             Make.Sprite(root, "jetty" + i, "fish/jetty", 1.2f + 2.3f * i, -0.9f, Depth.Jetty - 0.01f * i);
         Make.Sprite(root, "reeds_near0", "fish/reeds", -2.05f, -1.0f, Depth.ReedsNear, 1.6f);
         Make.Sprite(root, "reeds_near1", "fish/reeds", -1.65f, -1.08f, Depth.ReedsNear - 0.01f, 1.2f);
-        (float x, float y)[] butterflies = { (-1.6f, 0.75f), (0.4f, 0.85f), (1.9f, 0.2f) };
-        for (int i = 0; i < butterflies.Length; i++)
-            Ambient(Make.Sprite(root, "butterfly" + i, "farm/butterfly", butterflies[i].x, butterflies[i].y, Depth.Butterflies, 0.6f), "butterfly");
     }
 
     // ---- stage 1: the rubbish ----

@@ -52,25 +52,28 @@ public static class HorseTemplate
         return o;
     }
 
-    static void Farmyard(GameObject v, Horse h, bool sunAndClouds)
+    /// <summary>The sky and hills of the farmyard and the field; the controller moves the farmyard's sun and clouds.</summary>
+    static readonly OutdoorBackdrop Farmyard = new()
     {
-        Make.Sprite(v, "sky", "farm/sky", 0, 0.15f, Depth.Sky);
-        var sun = Make.Sprite(v, "sun", "farm/sun", -1.6f, 0.95f, Depth.Sun, 0.55f);
-        (float x, float y, int art, float s)[] clouds = { (-1.2f, 1.02f, 1, 0.6f), (0.6f, 0.9f, 3, 0.7f), (1.8f, 1.06f, 2, 0.6f), (2.9f, 0.86f, 1, 0.5f) };
-        var made = clouds.Select((c, i) => Make.Sprite(v, "cloud" + i, $"farm/cloud_{c.art}", c.x, c.y, Depth.Clouds, c.s)).ToArray();
-        if (sunAndClouds) { h.sun = sun; for (int i = 0; i < 4; i++) h.cloudArr[i] = made[i]; }
-        Make.Sprite(v, "hills_far", "farm/hills_far", 0, 0.1f, Depth.HillsFar);
-        Make.Sprite(v, "hills_near", "farm/hills_near", 0, -0.12f, Depth.HillsNear);
-    }
+        Depths = BackdropDepths.Standard with
+        {
+            Sky = Depth.Sky, Sun = Depth.Sun, Clouds = Depth.Clouds, HillsFar = Depth.HillsFar, HillsNear = Depth.HillsNear, Fence = Depth.Fence, Ground = Depth.Ground,
+        },
+        SkyY = 0.15f,
+        Sun = new(-1.6f, 0.95f, 0.55f),
+        Clouds = new Cloud[] { new(-1.2f, 1.02f, 1, 0.6f), new(0.6f, 0.9f, 3, 0.7f), new(1.8f, 1.06f, 2, 0.6f), new(2.9f, 0.86f, 1, 0.5f) },
+        SkyMoves = false,
+        Hills = new(0.1f, -0.12f),
+    };
 
     // ---- view 1: teeth ----
 
     static void FirstView(GameObject v, Horse h)
     {
-        Farmyard(v, h, true);
-        for (int i = 0; i < 11; i++) Make.Sprite(v, "fence" + i, "farm/fence", -3.3f + i * 0.66f, 0.1f, Depth.Fence, 0.55f);
+        var yard = (Farmyard with { Fence = new(0.1f), Ground = new("farm/ground", -0.7f) }).Build(v);
+        h.sun = yard.Sun;
+        yard.Clouds.CopyTo(h.cloudArr, 0);
         Make.Sprite(v, "barn", "farm/barn", 1.75f, 0.45f, Depth.Barn, 0.7f);
-        Make.Sprite(v, "ground", "farm/ground", 0, -0.7f, Depth.Ground);
 
         h.bird1 = Creature(BirdRig.Build(v, "bird1", -1.85f, 0.14f, Depth.Creatures, 1.1f), "Bird1");
         h.bird2 = Creature(BirdRig.Build(v, "bird2", 1.2f, 0.14f, Depth.Creatures, 1.1f), "Bird2");
@@ -187,7 +190,14 @@ public static class HorseTemplate
 
     static void ThirdView(GameObject v, Horse h)
     {
-        Farmyard(v, h, false);
+        // The field reaches well below the window: the view scrolls up to the rows at the harvest.
+        var field = (Farmyard with
+        {
+            Depths = Farmyard.Depths with { Butterflies = Depth.Creatures - 1 },
+            Ground = new("farm/ground", -0.6f) { BelowY = -1.45f },
+            Butterflies = new Vector2[] { new(-1.4f, 0.2f), new(1.5f, 0.3f), new(0.9f, -1.0f), new(-1.7f, -0.9f), new(0.2f, 0.35f), new(-0.6f, 0.45f), new(2.0f, -0.5f) },
+            ButterflyScale = 0.6f,
+        }).Build(v);
         var ambient = new List<GameObject>();
         for (int i = 0; i < 3; i++)
         {
@@ -199,16 +209,7 @@ public static class HorseTemplate
         var blades = Make.Sprite(mill, "blades", "farm/mill_blades", 0, 0.32f, -0.01f, 1);
         Make.With<MoveObjects>(blades, m => m.type = "mill");
         ambient.Add(blades);
-        Make.Sprite(v, "ground", "farm/ground", 0, -0.6f, Depth.Ground);
-        // The field reaches well below the window: the view scrolls up to the rows at the harvest.
-        Make.Sprite(v, "groundLow", "farm/ground", 0, -1.45f, Depth.Ground + 0.01f);
-        (float x, float y)[] flies = { (-1.4f, 0.2f), (1.5f, 0.3f), (0.9f, -1.0f), (-1.7f, -0.9f), (0.2f, 0.35f), (-0.6f, 0.45f), (2.0f, -0.5f) };
-        for (int i = 0; i < flies.Length; i++)
-        {
-            var b = Make.Sprite(v, "butterfly" + i, "farm/butterfly", flies[i].x, flies[i].y, Depth.Creatures - 1, 0.6f);
-            Make.With<MoveObjects>(b, m => m.type = "butterfly");
-            ambient.Add(b);
-        }
+        ambient.AddRange(field.Ambient);
         for (int i = 0; i < ambient.Count && i < h.moveObjectsSceneThree.Length; i++) h.moveObjectsSceneThree[i] = ambient[i];
 
         h.birdThreeScene1 = Creature(BirdRig.Build(v, "birdThreeScene1", -1.2f, 0.28f, Depth.Creatures, 1), "BirdHorseThree1");

@@ -64,37 +64,34 @@ public static class PigTemplate
         return root;
     }
 
+    /// <summary>The pen: a fence along the back, bushes and flowers by the fence; the controller moves the sun and clouds.</summary>
+    static readonly OutdoorBackdrop Pen = new()
+    {
+        Depths = BackdropDepths.Standard with
+        {
+            Sky = Depth.Sky, Sun = Depth.Sun, Clouds = Depth.Clouds, HillsFar = Depth.HillsFar, HillsNear = Depth.HillsNear,
+            Fence = Depth.Fence, Ground = Depth.Ground, Bushes = Depth.Bushes, Flowers = Depth.Flowers, Butterflies = Depth.Butterflies,
+        },
+        SkyY = 0.15f,
+        Sun = new(-0.45f, 0.97f, 0.6f),
+        Clouds = new Cloud[] { new(-1.9f, 1.02f, 1, 0.6f), new(0.35f, 0.88f, 3, 0.75f), new(1.1f, 1.08f, 2, 0.62f), new(2.3f, 0.84f, 3, 0.6f), new(3.1f, 1.0f, 1, 0.5f) },
+        SkyMoves = false,
+        Hills = new(0.1f, -0.12f),
+        Fence = new(0.2f),
+        Ground = new("pig/ground", -0.64f),
+        Bushes = new Place[] { new(-2.1f, 0.14f, 0.5f), new(2.55f, 0.12f, 0.45f) },
+        Flowers = new Flower[] { new(-1.7f, 0.06f, 1), new(-0.95f, 0.09f, 3), new(-0.25f, 0.05f, 2), new(0.55f, 0.08f, 4), new(2.15f, 0.05f, 2), new(-2.5f, 0.07f, 4) },
+        Butterflies = new Vector2[] { new(-1.4f, -0.1f), new(1.6f, -0.25f), new(-0.4f, -0.75f), new(0.7f, 0.3f) },
+    };
+
     static void Backdrop(GameObject root, Pig pig)
     {
-        Make.Sprite(root, "sky", "farm/sky", 0, 0.15f, Depth.Sky);
-        pig.sun = Make.Sprite(root, "sun", "farm/sun", -0.45f, 0.97f, Depth.Sun, scale: 0.6f);
-        (float x, float y, int art, float scale)[] clouds =
-        {
-            (-1.9f, 1.02f, 1, 0.6f), (0.35f, 0.88f, 3, 0.75f), (1.1f, 1.08f, 2, 0.62f), (2.3f, 0.84f, 3, 0.6f), (3.1f, 1.0f, 1, 0.5f),
-        };
-        for (int i = 0; i < clouds.Length; i++)
-            pig.cloudArr[i] = Make.Sprite(root, "cloud" + i, $"farm/cloud_{clouds[i].art}", clouds[i].x, clouds[i].y, Depth.Clouds, scale: clouds[i].scale);
-        Make.Sprite(root, "hills_far", "farm/hills_far", 0, 0.1f, Depth.HillsFar);
-        Make.Sprite(root, "hills_near", "farm/hills_near", 0, -0.12f, Depth.HillsNear);
-
-        // The pen: a fence along the back, the pig's little house on the right, bushes and flowers by the fence.
-        for (int i = 0; i < 11; i++)
-            Make.Sprite(root, "fence" + i, "farm/fence", -3.3f + i * 0.66f, 0.2f, Depth.Fence, scale: 0.55f);
+        var pen = Pen.Build(root);
+        pig.sun = pen.Sun;
+        pen.Clouds.CopyTo(pig.cloudArr, 0);
+        pen.Butterflies.CopyTo(pig.butterflyes, 0);
+        // The pig's little house on the right of the pen.
         Make.Sprite(root, "sty", "pig/sty", 1.55f, 0.5f, Depth.Sty, scale: 0.68f);
-        Make.Sprite(root, "ground", "pig/ground", 0, -0.64f, Depth.Ground);
-        Make.Sprite(root, "bush0", "farm/bush", -2.1f, 0.14f, Depth.Bushes, scale: 0.5f);
-        Make.Sprite(root, "bush1", "farm/bush", 2.55f, 0.12f, Depth.Bushes, scale: 0.45f);
-        (float x, float y, int art)[] flowers = { (-1.7f, 0.06f, 1), (-0.95f, 0.09f, 3), (-0.25f, 0.05f, 2), (0.55f, 0.08f, 4), (2.15f, 0.05f, 2), (-2.5f, 0.07f, 4) };
-        for (int i = 0; i < flowers.Length; i++)
-            Make.Sprite(root, "flower" + i, $"farm/flower_{flowers[i].art}", flowers[i].x, flowers[i].y, Depth.Flowers, scale: 0.8f);
-
-        (float x, float y)[] butterflies = { (-1.4f, -0.1f), (1.6f, -0.25f), (-0.4f, -0.75f), (0.7f, 0.3f) };
-        for (int i = 0; i < butterflies.Length; i++)
-        {
-            var b = Make.Sprite(root, "butterfly" + i, "farm/butterfly", butterflies[i].x, butterflies[i].y, Depth.Butterflies, scale: 0.7f);
-            Make.With<MoveObjects>(b, m => m.type = "butterfly");
-            pig.butterflyes[i] = b;
-        }
     }
 
     static void Puddles(GameObject root, Pig pig)

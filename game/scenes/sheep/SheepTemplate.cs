@@ -16,7 +16,7 @@ public static class SheepTemplate
     /// <summary>The scene's depths, far to near (a larger z is further away).</summary>
     internal static class Depth
     {
-        public const float Sky = 20, Sun = 19, Clouds = 18, HillsFar = 17, HillsNear = 16.5f;
+        // Sky, sun, clouds and hills behind these: BackdropDepths.Standard.
         public const float Fence = 15, Shed = 14.9f, Ground = 14.8f, Bushes = 14.7f, Flowers = 14.6f;
         public const float WaterOnGround = 9, FloorWool = 6, Sheep = 5, Butterflies = 3;
         public const float Tools = -1, Bubbles = -1.5f, Hay = -1, WoolBits = -1.6f;
@@ -56,37 +56,28 @@ public static class SheepTemplate
 
     // ---- the meadow ----
 
+    static readonly OutdoorBackdrop Meadow = new()
+    {
+        Depths = BackdropDepths.Standard with { Fence = Depth.Fence, Ground = Depth.Ground, Bushes = Depth.Bushes, Flowers = Depth.Flowers, Butterflies = Depth.Butterflies },
+        SkyY = 0.15f,
+        Sun = new(-0.35f, 1.0f, 0.55f),
+        Clouds = new Cloud[] { new(-2.1f, 1.0f, 1, 0.6f), new(-0.9f, 1.1f, 3, 0.55f), new(0.6f, 0.92f, 2, 0.65f), new(1.7f, 1.08f, 1, 0.55f), new(2.9f, 0.95f, 3, 0.5f) },
+        Hills = new(0.12f, -0.08f),
+        Fence = new(0.24f),
+        Ground = new("sheep/ground", -0.66f),
+        Bushes = new Place[] { new(-1.6f, 0.16f, 0.45f), new(2.6f, 0.14f, 0.5f) },
+        Flowers = new Flower[] { new(-2.0f, 0.08f, 2), new(-0.7f, 0.1f, 1), new(0.3f, 0.06f, 4), new(0.75f, 0.09f, 3), new(2.2f, 0.05f, 1), new(-1.25f, 0.07f, 3) },
+        Butterflies = new Vector2[] { new(-1.7f, -0.2f), new(1.9f, -0.35f), new(-0.4f, 0.4f), new(1.2f, 0.3f), new(-2.1f, -0.8f), new(2.1f, 0.5f) },
+    };
+
     static void Backdrop(GameObject root, Sheep sheep)
     {
         var bg = Make.Node(root, "bg");
         bg.LocalScale = new Vector3(Sheep.ZoomedIn, Sheep.ZoomedIn, 1);
         sheep.bg = bg;
-        int n = 0;
-        void Ambient(GameObject o, string type) { Make.With<MoveObjects>(o, m => m.type = type); sheep.moveObjects[n++] = o; }
-
-        Make.Sprite(bg, "sky", "farm/sky", 0, 0.15f, Depth.Sky);
-        Ambient(Make.Sprite(bg, "sun", "farm/sun", -0.35f, 1.0f, Depth.Sun, 0.55f), "sun");
-        (float x, float y, int art, float scale)[] clouds =
-        {
-            (-2.1f, 1.0f, 1, 0.6f), (-0.9f, 1.1f, 3, 0.55f), (0.6f, 0.92f, 2, 0.65f), (1.7f, 1.08f, 1, 0.55f), (2.9f, 0.95f, 3, 0.5f),
-        };
-        for (int i = 0; i < clouds.Length; i++)
-            Ambient(Make.Sprite(bg, "cloud" + i, $"farm/cloud_{clouds[i].art}", clouds[i].x, clouds[i].y, Depth.Clouds, clouds[i].scale), "cloud");
-        Make.Sprite(bg, "hills_far", "farm/hills_far", 0, 0.12f, Depth.HillsFar);
-        Make.Sprite(bg, "hills_near", "farm/hills_near", 0, -0.08f, Depth.HillsNear);
-        for (int i = 0; i < 11; i++)
-            Make.Sprite(bg, "fence" + i, "farm/fence", -3.3f + i * 0.66f, 0.24f, Depth.Fence, 0.55f);
+        Meadow.Build(bg).CopyAmbientTo(sheep.moveObjects);
         Make.Sprite(bg, "shed", "sheep/shed", 1.55f, 0.62f, Depth.Shed, 0.8f);
-        Make.Sprite(bg, "ground", "sheep/ground", 0, -0.66f, Depth.Ground);
         Make.Sprite(bg, "tree", "farm/tree", -2.55f, 0.55f, Depth.Ground + 0.05f, 0.7f);
-        Make.Sprite(bg, "bush0", "farm/bush", -1.6f, 0.16f, Depth.Bushes, 0.45f);
-        Make.Sprite(bg, "bush1", "farm/bush", 2.6f, 0.14f, Depth.Bushes, 0.5f);
-        (float x, float y, int art)[] flowers = { (-2.0f, 0.08f, 2), (-0.7f, 0.1f, 1), (0.3f, 0.06f, 4), (0.75f, 0.09f, 3), (2.2f, 0.05f, 1), (-1.25f, 0.07f, 3) };
-        for (int i = 0; i < flowers.Length; i++)
-            Make.Sprite(bg, "flower" + i, $"farm/flower_{flowers[i].art}", flowers[i].x, flowers[i].y, Depth.Flowers, 0.8f);
-        (float x, float y)[] butterflies = { (-1.7f, -0.2f), (1.9f, -0.35f), (-0.4f, 0.4f), (1.2f, 0.3f), (-2.1f, -0.8f), (2.1f, 0.5f) };
-        for (int i = 0; i < butterflies.Length; i++)
-            Ambient(Make.Sprite(bg, "butterfly" + i, "farm/butterfly", butterflies[i].x, butterflies[i].y, Depth.Butterflies, 0.7f), "butterfly");
     }
 
     static void Hay(GameObject root, Sheep sheep)
