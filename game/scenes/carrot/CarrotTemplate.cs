@@ -60,13 +60,15 @@ public static class CarrotTemplate
 
     static readonly OutdoorBackdrop GardenBackdrop = new()
     {
-        Depths = BackdropDepths.Standard with { Fence = Depth.Fence, Ground = Depth.Ground, Flowers = Depth.Flowers, Butterflies = Depth.Butterflies },
+        Depths = BackdropDepths.Standard with { Fence = Depth.Fence, Ground = Depth.Ground, Bushes = Depth.Trees - 0.05f, Flowers = Depth.Flowers, Butterflies = Depth.Butterflies },
         SkyY = 0.75f,
         Sun = new(-1.5f, 1.0f, 0.5f),
         Clouds = new Cloud[] { new(-2.3f, 1.05f, 2, 0.5f), new(-0.2f, 1.12f, 1, 0.5f), new(1.3f, 1.0f, 3, 0.6f), new(2.8f, 1.08f, 1, 0.5f) },
         Hills = new(0.7f, 0.58f),
         Fence = new(0.44f) { Art = "carrot/fence", Count = 8, FirstX = -4.2f, Step = 1.2f, Scale = 1 },
         Ground = new("carrot/ground", -0.3f) { Stretch = 1.6f, At = new[] { -8f, 0, 8 } },
+        // A small bush among the trees behind the fence.
+        Bushes = new Place[] { new(1.05f, 0.6f, 0.3f) },
         Flowers = new Flower[] { new(-2.2f, 0.3f, 1), new(-1.9f, 0.25f, 3), new(1.8f, 0.3f, 2), new(2.1f, 0.24f, 4), new(-2.4f, -0.9f, 2), new(2.3f, -0.95f, 1) },
         FlowerScale = 0.9f,
         FlowerStep = 0.01f,
@@ -80,7 +82,6 @@ public static class CarrotTemplate
         Make.Sprite(root, "shed", "carrot/shed", -1.9f, 0.72f, Depth.Shed, 0.9f);
         Make.Sprite(root, "tree0", "farm/tree", 2.2f, 0.85f, Depth.Trees, 0.55f);
         Make.Sprite(root, "tree1", "farm/apple_tree", -2.8f, 0.8f, Depth.Trees, 0.5f);
-        Make.Sprite(root, "bush0", "farm/bush", 1.05f, 0.6f, Depth.Trees - 0.05f, 0.3f);
     }
 
     // ---- the bed: holes, their colliders, patches and carrots, one index ----

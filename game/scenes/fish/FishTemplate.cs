@@ -57,11 +57,13 @@ public static class FishTemplate
 
     static readonly OutdoorBackdrop PondBackdrop = new()
     {
-        Depths = BackdropDepths.Standard with { Butterflies = Depth.Butterflies },
+        Depths = BackdropDepths.Standard with { Bushes = Depth.Trees - 0.05f, Butterflies = Depth.Butterflies },
         SkyY = 0.75f,
         Sun = new(1.45f, 1.0f, 0.5f),
         Clouds = new Cloud[] { new(-2.0f, 1.05f, 1, 0.55f), new(-0.5f, 1.12f, 3, 0.5f), new(0.7f, 0.98f, 2, 0.6f), new(2.6f, 1.05f, 1, 0.5f) },
         Hills = new(0.62f, 0.5f),
+        // Small bushes on the far bank, among its trees.
+        Bushes = new Place[] { new(-1.75f, 0.5f, 0.35f), new(0.55f, 0.48f, 0.3f) },
         Butterflies = new Vector2[] { new(-1.6f, 0.75f), new(0.4f, 0.85f), new(1.9f, 0.2f) },
         ButterflyScale = 0.6f,
     };
@@ -72,8 +74,6 @@ public static class FishTemplate
         Make.Sprite(root, "far_bank", "fish/far_bank", 0, WaterY + 0.06f, Depth.FarBank);
         Make.Sprite(root, "tree0", "farm/tree", -2.45f, 0.82f, Depth.Trees, 0.55f);
         Make.Sprite(root, "tree1", "farm/tree", 2.5f, 0.85f, Depth.Trees, 0.5f);
-        Make.Sprite(root, "bush0", "farm/bush", -1.75f, 0.5f, Depth.Trees - 0.05f, 0.35f);
-        Make.Sprite(root, "bush1", "farm/bush", 0.55f, 0.48f, Depth.Trees - 0.05f, 0.3f);
         Make.Sprite(root, "reeds_far0", "fish/reeds", 1.05f, WaterY + 0.2f, Depth.FarBank - 0.05f, 0.9f);
         Make.Sprite(root, "reeds_far1", "fish/reeds", -2.9f, WaterY + 0.2f, Depth.FarBank - 0.05f, 0.9f);
 
