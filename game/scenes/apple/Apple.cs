@@ -147,39 +147,13 @@ public sealed class Apple : MiniGameController<Apple>
         EndBee();
     }
 
-    void EndBee() => StartRoutine(nameof(StartLight), StartLight());
+    void EndBee() => GetComponent<Sunshine>()?.Shine(() => Enter(AppleStage.Sun), EndTreeRost, StartBucket);
 
-    // ---- stage 5: sunshine ----
-
-    IEnumerator<float> StartLight()
+    void EndTreeRost()
     {
-        yield return 2f;
-        StartRoutine(nameof(EndLight), EndLight());
-        Sunbeams.Rise(light);
-        StartRoutine(nameof(EndTreeRost), EndTreeRost());
-        Enter(AppleStage.Sun);
-    }
-
-    IEnumerator<float> EndTreeRost()
-    {
-        yield return 2f;
         Play(tree, AppleTemplate.Step4);
         foreach (var f in cherryArr) World.Tweens.Scale(f, AppleTemplate.RipeScale, 0.6f).SetEase(Ease.OutBack);
         if (tree != null) StarsAt(tree, 0.8f);
-    }
-
-    IEnumerator<float> EndLight()
-    {
-        yield return 5f;
-        Sunbeams.Fade(light);
-        StartBucket();
-        StartRoutine(nameof(FalseVisibleLights), FalseVisibleLights());
-    }
-
-    IEnumerator<float> FalseVisibleLights()
-    {
-        yield return 1f;
-        light?.SetActive(false);
     }
 
     // ---- stage 6: harvest ----

@@ -182,5 +182,9 @@ public static class AppleTemplate
 
     // ---- the sun ----
 
-    static void Sunbeams(GameObject root, Apple apple) => apple.light = Common.Sunbeams.Build(root, Pit.X, 0.45f, Depth.Light);
+    static void Sunbeams(GameObject root, Apple apple)
+    {
+        apple.light = Common.Sunbeams.Build(root, Pit.X, 0.45f, Depth.Light);
+        Make.With<Sunshine>(root, s => s.light = apple.light);
+    }
 }

@@ -105,20 +105,32 @@ public abstract class Digger<TSelf> : Prop<TSelf> where TSelf : Digger<TSelf>
 }
 
 /// <summary>
-/// A plant to put in the ground (a sapling, a seedling): it hangs below the finger while held; let go over the pit
-/// it jumps into it and can no longer be taken (then <see cref="Planted"/>), anywhere else it flies back.
+/// A plant to put in the ground (a sapling, a seedling): it hangs below the finger while held; let go over a free
+/// pit it jumps into it and can no longer be taken (then <see cref="Planted"/>), anywhere else it flies back.
 /// </summary>
 public abstract class Seedling<TSelf> : Prop<TSelf> where TSelf : Seedling<TSelf>
 {
-    /// <summary>The pit it must be let go over.</summary>
+    /// <summary>The pit it must be let go over (one pit; a scene with several pits says so in <see cref="PitUnder"/>).</summary>
     public BoxCollider2D? pit;
     /// <summary>Where it stands once planted.</summary>
     public Vector3 plantedAt;
     public float hang = 0.4f, jumpPower = 0.5f, jumpTime = 0.35f;
+    /// <summary>What must be over the pit when it is let go: the root ball, say; the whole plant when unset.</summary>
+    public BoxCollider2D? probe;
 
     public bool IsPlanted { get; private set; }
 
     protected abstract void Planted();
+
+    /// <summary>The plant is on its way into <paramref name="into"/>, before it jumps (its collider is off already).</summary>
+    protected virtual void Dropping(BoxCollider2D into) { }
+
+    /// <summary>The free pit the plant is let go over and where it then stands; null: none, it flies back.</summary>
+    protected virtual (BoxCollider2D pit, Vector3 at)? PitUnder()
+    {
+        var p = probe ?? boxColl;
+        return pit is { Enabled: true } && p != null && p.Overlaps(pit) ? (pit, plantedAt) : null;
+    }
 
     public override void ClickDrag(float x, float y)
     {
@@ -130,14 +142,15 @@ public abstract class Seedling<TSelf> : Prop<TSelf> where TSelf : Seedling<TSelf
     {
         if (IsPlanted) return;
         base.ClickUp();
-        if (pit != null && pit.Enabled && boxColl != null && boxColl.Overlaps(pit))
+        if (PitUnder() is { } target)
         {
             IsPlanted = true;
             isMove = true;
             Collider(false);
+            Dropping(target.pit);
             World.Tweens.Kill(uid);
             Object.LocalScale = new Vector3(1, 1, 1);
-            World.Tweens.Jump(Object, plantedAt, jumpPower, 1, jumpTime).SetEase(Ease.Linear).OnComplete(Planted);
+            World.Tweens.Jump(Object, target.at, jumpPower, 1, jumpTime).SetEase(Ease.Linear).OnComplete(Planted);
             return;
         }
         GoToStartPos();
@@ -243,7 +256,8 @@ public static class GrowthLook
     /// An animator on <paramref name="holder"/> whose state <paramref name="states"/>[i] shows the child picture
     /// <paramref name="pictures"/>[i] (already made under the holder) and sways it.
     /// </summary>
-    public static Animator Build(GameObject holder, string[] states, GameObject[] pictures, float sway = 1.5f)
+    /// <param name="under">The path from the holder to the pictures' parent ("" when they are its children; else ending in "/").</param>
+    public static Animator Build(GameObject holder, string[] states, GameObject[] pictures, float sway = 1.5f, string under = "")
     {
         if (states.Length != pictures.Length) throw new ArgumentException("one picture per state", nameof(pictures));
         var set = new AnimationSet();
@@ -252,7 +266,7 @@ public static class GrowthLook
             var clip = new RigClip(AnimationClip.Looping(states[i], 4));
             for (int j = 0; j < pictures.Length; j++)
             {
-                var path = pictures[j].Name;
+                var path = under + pictures[j].Name;
                 clip.Hold(path, AnimProperty.Active, (0, i == j ? 1 : 0));
                 clip.Wave(path, AnimProperty.Rotation, 0, i == j ? sway : 0);
             }
