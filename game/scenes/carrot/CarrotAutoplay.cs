@@ -45,20 +45,7 @@ public static class CarrotAutoplay
         yield return bot.LetGo();
 
         // The cloud to and fro over the bed until every carrot is up.
-        CloudCarrot? cloud = null;
-        yield return bot.WaitUntil(() => (cloud = bot.Find<CloudCarrot>()) != null && AutoplayBot.Touchable(cloud), "the cloud");
-        yield return bot.Begin(CarrotStage.Rain);
-        yield return 0.3f;
-        for (int strokes = 0; strokes < 6 && Carrot.instance is { AllCarrotsUp: false }; strokes++)
-        {
-            var at = AutoplayBot.Centre(cloud!);
-            yield return bot.Grab(at);
-            for (int pass = 0; pass < 4 && !Carrot.instance.AllCarrotsUp; pass++)
-                foreach (var x in new[] { -1.0f, 1.0f })
-                    yield return bot.DragTo(new Vector2(x, at.Y), 0.5f);
-            yield return bot.LetGo();
-            yield return 0.3f;
-        }
+        yield return Rain<CloudCarrot>(bot, CarrotStage.Rain, () => Carrot.instance?.AllCarrotsUp != false, -1, 1, 0.5f);
 
         // Tap the bunny whenever it runs about with a carrot.
         yield return bot.Begin(CarrotStage.Bunny);

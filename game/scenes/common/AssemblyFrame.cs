@@ -123,11 +123,14 @@ public sealed class AssemblyFrame : Component
         return a;
     }
 
-    /// <summary>A part of the frame's picture, lying in the frame at <paramref name="at"/> (frame coordinates), draggable.</summary>
-    public static T AddPart<T>(AssemblyFrame a, string name, string art, Vector2 at, float scale, Action<T>? setup = null, float rotation = 0)
+    /// <summary>
+    /// A part of the frame's picture, lying in the frame at <paramref name="at"/> (frame coordinates), draggable.
+    /// <paramref name="dz"/> (a small step in front of the board, negative) says what lies over what once it is put together.
+    /// </summary>
+    public static T AddPart<T>(AssemblyFrame a, string name, string art, Vector2 at, float scale, Action<T>? setup = null, float rotation = 0, float dz = -0.01f)
         where T : ClickableObject, new()
     {
-        var part = Make.Sprite(a.frame!, name, art, at.X, at.Y, -0.01f, scale);
+        var part = Make.Sprite(a.frame!, name, art, at.X, at.Y, dz, scale);
         part.LocalRotation = rotation;
         Make.Collider(part, 1.1f);
         return Make.With<T>(part, p => { p.isDrag = true; p.uid = name; setup?.Invoke(p); });

@@ -62,6 +62,30 @@ public static class BotMoves
         }
     }
 
+    /// <summary>
+    /// Waits for the rain cloud of type <typeparamref name="T"/> to come and for its stage, then slides it to and
+    /// fro between <paramref name="fromX"/> and <paramref name="toX"/> until <paramref name="done"/>, letting go after
+    /// every few sweeps (a release once everything has had its rain sends the cloud away).
+    /// </summary>
+    public static IEnumerator Rain<T>(AutoplayBot bot, Stage stage, Func<bool> done, float fromX, float toX, float speed,
+        int strokes = 6, int passes = 4) where T : ClickableObject
+    {
+        T? cloud = null;
+        yield return bot.WaitUntil(() => (cloud = bot.Find<T>()) != null && AutoplayBot.Touchable(cloud), "the cloud");
+        yield return bot.Begin(stage);
+        yield return 0.3f;
+        for (int stroke = 0; stroke < strokes && !done(); stroke++)
+        {
+            var at = AutoplayBot.Centre(cloud!);
+            yield return bot.Grab(at);
+            for (int pass = 0; pass < passes && !done(); pass++)
+                foreach (var x in new[] { fromX, toX })
+                    yield return bot.DragTo(new Vector2(x, at.Y), speed);
+            yield return bot.LetGo();
+            yield return 0.3f;
+        }
+    }
+
     /// <summary>Drops every piece of type <typeparamref name="T"/> that can be taken into the shared bucket, one after another.</summary>
     public static IEnumerator AllIntoBucket<T>(AutoplayBot bot) where T : ClickableObject
     {

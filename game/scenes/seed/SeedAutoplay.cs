@@ -27,20 +27,7 @@ public static class SeedAutoplay
         }
 
         // The cloud to and fro over the sunflowers until each has grown twice.
-        CloudSeed? cloud = null;
-        yield return bot.WaitUntil(() => (cloud = bot.Find<CloudSeed>()) != null && AutoplayBot.Touchable(cloud), "the cloud");
-        yield return bot.Begin(SeedStage.Rain);
-        yield return 0.3f;
-        for (int strokes = 0; strokes < 4 && Seed.instance is { AllRained: false }; strokes++)
-        {
-            var at = AutoplayBot.Centre(cloud!);
-            yield return bot.Grab(at);
-            for (int pass = 0; pass < 4 && !Seed.instance.AllRained; pass++)
-                foreach (var x in new[] { -1.6f, 1.6f })
-                    yield return bot.DragTo(new Vector2(x, at.Y), 0.9f);
-            yield return bot.LetGo();
-            yield return 0.3f;
-        }
+        yield return Rain<CloudSeed>(bot, SeedStage.Rain, () => Seed.instance?.AllRained != false, -1.6f, 1.6f, 0.9f, strokes: 4);
 
         yield return bot.Begin(SeedStage.Sun);
         yield return bot.Begin(SeedStage.Crows);

@@ -53,12 +53,13 @@ public static class SeedTemplate
     /// <summary>The scarecrow's places in the frame and where its parts lie, in the frame's units.</summary>
     const float PartScale = 0.95f;
     static readonly Vector2 BodyPlace = new(0, -0.25f);
-    static readonly (string kind, string art, Vector2 place, Vector2 size, Vector2 lies)[] Parts =
+    /// <summary>Each part: its kind, picture, place, the place's size, where it lies, and its depth step (the head over the shirt over the arms).</summary>
+    static readonly (string kind, string art, Vector2 place, Vector2 size, Vector2 lies, float dz)[] Parts =
     {
-        ("head", "characters/scarecrow/head", BodyPlace + new Vector2(0, 0.62f), new Vector2(0.42f, 0.42f), new Vector2(-0.95f, 0.38f)),
-        ("body", "seed/pugalo_body", BodyPlace, new Vector2(0.36f, 0.7f), new Vector2(1.0f, -0.2f)),
-        ("armleft", "seed/pugalo_arm_left", BodyPlace + new Vector2(-0.3f, 0.34f), new Vector2(0.26f, 0.16f), new Vector2(0.95f, 0.5f)),
-        ("armright", "seed/pugalo_arm_right", BodyPlace + new Vector2(0.3f, 0.34f), new Vector2(0.26f, 0.16f), new Vector2(-0.98f, -0.35f)),
+        ("head", "characters/scarecrow/head", BodyPlace + new Vector2(0, 0.62f), new Vector2(0.42f, 0.42f), new Vector2(-0.95f, 0.38f), -0.04f),
+        ("body", "seed/pugalo_body", BodyPlace, new Vector2(0.36f, 0.7f), new Vector2(1.0f, -0.2f), -0.03f),
+        ("armleft", "seed/pugalo_arm_left", BodyPlace + new Vector2(-0.3f, 0.34f), new Vector2(0.26f, 0.16f), new Vector2(0.95f, 0.5f), -0.02f),
+        ("armright", "seed/pugalo_arm_right", BodyPlace + new Vector2(0.3f, 0.34f), new Vector2(0.26f, 0.16f), new Vector2(-0.98f, -0.35f), -0.02f),
     };
 
     /// <summary>The hints' points (world): the seedlings in the crate and pit 1, the head part and its place, a crow, a seed head.</summary>
@@ -259,7 +260,7 @@ public static class SeedTemplate
         var a = AssemblyFrame.Build(root, "ramka", FrameAt, "field/frame", Depth.Shade, places);
         a.frame!.LocalScale = new Vector3(FrameScale, FrameScale, 1);
         foreach (var p in Parts)
-            AssemblyFrame.AddPart<Pugalo>(a, "pugalo_" + p.kind, p.art, p.lies, PartScale, x => x.typePugalo = p.kind);
+            AssemblyFrame.AddPart<Pugalo>(a, "pugalo_" + p.kind, p.art, p.lies, PartScale, x => x.typePugalo = p.kind, dz: p.dz);
         c.assembly = a;
         c.ramka = a.frame;
         c.shadowBg = a.shade;
