@@ -96,37 +96,37 @@ public static class SeedTemplate
 
     // ---- the farm behind the field ----
 
+    /// <summary>The sun in the sky (scene), where its beams come from.</summary>
+    static readonly Vector2 SunAt = new(-1.55f, 0.98f);
+
+    /// <summary>The field's landscape: sky, sun, clouds, hills, the fence, grass and its flowers, butterflies.</summary>
+    static readonly OutdoorBackdrop Field = new()
+    {
+        Depths = BackdropDepths.Standard with { Flowers = Depth.Flowers, Butterflies = Depth.Butterflies },
+        SkyY = 0.6f,
+        Sun = new(SunAt.X, SunAt.Y, 0.55f),
+        Clouds = new Cloud[] { new(-2.4f, 1.0f, 2, 0.5f), new(-0.4f, 1.12f, 1, 0.55f), new(1.2f, 0.98f, 3, 0.6f), new(2.7f, 1.08f, 1, 0.5f) },
+        Hills = new(0.55f, 0.4f),
+        Fence = new(0.3f) { FirstX = -3.6f, Step = 1.2f, Count = 7, Scale = 1 },
+        Ground = new("farm/ground", -0.72f) { Stretch = 1.65f },
+        Flowers = new Flower[] { new(-2.15f, 0.05f, 1), new(-1.85f, -0.02f, 3), new(1.9f, 0.04f, 2), new(2.15f, -0.03f, 4), new(-2.1f, -1.05f, 2), new(2.1f, -1.1f, 1), new(-0.6f, -1.1f, 3), new(0.7f, -1.12f, 4) },
+        FlowerScale = 0.9f, FlowerStep = 0.01f,
+        Butterflies = new Vector2[] { new(-1.6f, 0.1f), new(1.7f, -0.2f) }, ButterflyScale = 0.6f,
+    };
+
     static void Backdrop(GameObject root, Seed c)
     {
-        int n = 0;
-        void Ambient(GameObject o, string type) { Make.With<MoveObjects>(o, m => m.type = type); c.moveObjects[n++] = o; }
-
-        Make.Sprite(root, "sky", "farm/sky", 0, 0.6f, Depth.Sky);
-        Ambient(Make.Sprite(root, "sun", "farm/sun", SunAt.X, SunAt.Y, Depth.Sun, 0.55f), "sun");
-        (float x, float y, int art, float scale)[] clouds = { (-2.4f, 1.0f, 2, 0.5f), (-0.4f, 1.12f, 1, 0.55f), (1.2f, 0.98f, 3, 0.6f), (2.7f, 1.08f, 1, 0.5f) };
-        for (int i = 0; i < clouds.Length; i++)
-            Ambient(Make.Sprite(root, "cloud" + i, $"farm/cloud_{clouds[i].art}", clouds[i].x, clouds[i].y, Depth.Clouds, clouds[i].scale), "cloud");
-        Make.Sprite(root, "hills_far", "farm/hills_far", 0, 0.55f, Depth.HillsFar);
-        Make.Sprite(root, "hills_near", "farm/hills_near", 0, 0.4f, Depth.HillsNear);
+        int n = Field.Build(root).CopyAmbientTo(c.moveObjects);
+        // The farm behind the fence: the barn, the mill with its turning blades, trees and a bush.
         Make.Sprite(root, "barn", "farm/barn", -2.05f, 0.62f, Depth.Farm, 0.6f);
         var mill = Make.Sprite(root, "mill", "farm/mill", 2.15f, 0.72f, Depth.Farm, 0.55f);
-        Ambient(Make.Sprite(mill, "blades", "farm/mill_blades", 0, 0.39f, -0.01f), "mill");
+        var blades = Make.Sprite(mill, "blades", "farm/mill_blades", 0, 0.39f, -0.01f);
+        Make.With<MoveObjects>(blades, m => m.type = "mill");
+        c.moveObjects[n] = blades;
         Make.Sprite(root, "tree0", "farm/tree", -1.2f, 0.62f, Depth.Trees, 0.5f);
         Make.Sprite(root, "tree1", "farm/tree", 1.35f, 0.6f, Depth.Trees, 0.45f);
         Make.Sprite(root, "bush0", "farm/bush", 0.3f, 0.42f, Depth.Trees - 0.05f, 0.3f);
-        for (int i = 0; i < 7; i++) Make.Sprite(root, "fence" + i, "farm/fence", -3.6f + 1.2f * i, 0.3f, Depth.Fence);
-        for (int i = -1; i < 2; i++)
-            Make.Sprite(root, "ground" + (i + 1), "farm/ground", 8 * i, -0.72f, Depth.Ground).LocalScale = new Vector3(1, 1.65f, 1);
-        (float x, float y, int art)[] flowers = { (-2.15f, 0.05f, 1), (-1.85f, -0.02f, 3), (1.9f, 0.04f, 2), (2.15f, -0.03f, 4), (-2.1f, -1.05f, 2), (2.1f, -1.1f, 1), (-0.6f, -1.1f, 3), (0.7f, -1.12f, 4) };
-        for (int i = 0; i < flowers.Length; i++)
-            Make.Sprite(root, "flower" + i, $"farm/flower_{flowers[i].art}", flowers[i].x, flowers[i].y, Depth.Flowers - 0.01f * i, 0.9f);
-        (float x, float y)[] butterflies = { (-1.6f, 0.1f), (1.7f, -0.2f) };
-        for (int i = 0; i < butterflies.Length; i++)
-            Ambient(Make.Sprite(root, "butterfly" + i, "farm/butterfly", butterflies[i].x, butterflies[i].y, Depth.Butterflies, 0.6f), "butterfly");
     }
-
-    /// <summary>The sun in the sky (scene), where its beams come from.</summary>
-    static readonly Vector2 SunAt = new(-1.55f, 0.98f);
 
     // ---- the bed and its pits ----
 
