@@ -156,7 +156,12 @@ public sealed class Tomato : MiniGameController<Tomato>
     public void WaterStep(LeikaTomato can, float x, float y)
     {
         int grew = Watering.Drag(can.Object, can.waterColl, pitCollider?.GetComponent<BoxCollider2D>(), x, y);
-        if (grew == 1) FreezePlant(false);
+        if (grew == 1)
+        {
+            // Awake, the seedling sways again and stretches up as it drinks.
+            FreezePlant(false);
+            if (tree != null) World.Tweens.Scale(tree, new Vector3(1.15f, 1.15f, 1), 1.5f).SetEase(Ease.OutQuad);
+        }
         if (grew != 2) return;
         can.WaterEnough();
         Play(tree, TomatoTemplate.Step2);
@@ -166,6 +171,7 @@ public sealed class Tomato : MiniGameController<Tomato>
     /// <summary>A plant growing a step swells a little and settles.</summary>
     void Pop(GameObject o)
     {
+        World.Tweens.KillTarget(o);
         o.LocalScale = new Vector3(0.85f, 0.85f, 1);
         World.Tweens.Scale(o, Vector3.One, 0.5f).SetEase(Ease.OutBack);
     }
