@@ -400,17 +400,6 @@ public sealed class Fish : MiniGameController<Fish>
             World.Tweens.KillTarget(vedro);
             World.Tweens.Scale(vedro, new Vector3(1, 1, vedro.LocalScale.Z), 0.5f).SetEase(Ease.Linear);
         }
-        TurnRays(ray, rayArr);
-        StartRoutine(nameof(FinaleVoice), FinaleVoice());
-        DimBehind(shadowBg);
-        MainCtl?.StartConfetti((vedro?.Position.Z ?? 0) + 0.1f);
-        GoToMenuLater();
-        Enter(FishStage.Finale);
-    }
-
-    IEnumerator<float> FinaleVoice()
-    {
-        yield return 0.5f;
-        Say(FishStage.Finale);
+        FinaleShow(FishStage.Finale, (vedro?.Position.Z ?? 0) + 0.1f, shadowBg, ray, rayArr);
     }
 }

@@ -355,18 +355,7 @@ public sealed class Tomato : MiniGameController<Tomato>
         {
             b.Moving(0, 0, b.Object.Position.Z, 0.5f);
             b.Scale(FinaleScale, FinaleScale, 1);
-            MainCtl?.StartConfetti(b.Object.Position.Z + 0.8f);
         }
-        TurnRays(light2, light2Rays);
-        StartRoutine(nameof(EndThisGame), EndThisGame());
-        DimBehind(shadowBg);
-        GoToMenuLater();
-        Enter(TomatoStage.Finale);
-    }
-
-    IEnumerator<float> EndThisGame()
-    {
-        yield return 0.5f;
-        Say(TomatoStage.Finale);
+        FinaleShow(TomatoStage.Finale, (TheBucket?.Object.Position.Z ?? 0) + 0.8f, shadowBg, light2, light2Rays);
     }
 }

@@ -123,6 +123,27 @@ public abstract class MiniGameController<TSelf> : Component where TSelf : MiniGa
         World.Tweens.Rotate(fan, -360, period, RotateMode.FastBeyond360).SetLoops(-1).SetEase(Ease.Linear);
     }
 
+    /// <summary>
+    /// A finale about what stands in the middle of the screen: confetti falls at <paramref name="confettiZ"/>, the
+    /// sunburst turns behind it, the scene dims, the finale's voice comes half a second in, and the map follows after
+    /// the menu switch time.
+    /// </summary>
+    protected void FinaleShow(Stage finale, float confettiZ, GameObject? shade, GameObject? fan, GameObject?[] rays)
+    {
+        MainCtl?.StartConfetti(confettiZ);
+        TurnRays(fan, rays);
+        DimBehind(shade);
+        StartRoutine("FinaleVoice", SayLater(finale, 0.5f));
+        GoToMenuLater();
+        Enter(finale);
+    }
+
+    IEnumerator<float> SayLater(Stage stage, float after)
+    {
+        yield return after;
+        Say(stage);
+    }
+
     /// <summary>Goes back to the map after the game's menu switch time (4 s).</summary>
     protected void GoToMenuLater() => StartRoutine(nameof(GoMenu), GoMenu());
 
