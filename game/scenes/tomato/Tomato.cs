@@ -270,23 +270,19 @@ public sealed class Tomato : MiniGameController<Tomato>
         World.Tweens.Move(banka, new Vector3(p.X, TomatoTemplate.JarAway, p.Z), 0.5f).SetEase(Ease.InBack).OnComplete(StartLight);
     }
 
-    void StartLight() => StartRoutine(nameof(AlphaLight), AlphaLight());
+    /// <summary>The sun comes out: its beams fade in, the plant bears its fruit while they shine, and the harvest begins as they fade.</summary>
+    void StartLight() => GetComponent<Sunshine>()?.Shine(SunOut, EndTreeRost, StartBucket);
 
-    IEnumerator<float> AlphaLight()
+    void SunOut()
     {
-        yield return 2f;
         banka?.SetActive(false);
         HintFinger?.HideFinger();
-        StartRoutine(nameof(EndLight), EndLight());
-        Sunbeams.Rise(light);
-        StartRoutine(nameof(EndTreeRost), EndTreeRost(0));
         Enter(TomatoStage.Sun);
     }
 
-    IEnumerator<float> EndTreeRost(int num)
+    /// <summary>The plant's last step, and its five tomatoes pop out on it one after another.</summary>
+    void EndTreeRost()
     {
-        if (num != 0) yield break;
-        yield return 1.5f;
         Play(tree, TomatoTemplate.Step3);
         if (tree != null) { StarsAt(tree, 0.7f); Pop(tree); }
         for (int k = 0; k < paprikaArr.Length; k++)
@@ -297,20 +293,6 @@ public sealed class Tomato : MiniGameController<Tomato>
             f.LocalScale = new Vector3(0.1f, 0.1f, 1);
             World.Tweens.Scale(f, Vector3.One * TomatoTemplate.FruitScale, 0.6f).SetDelay(0.5f + 0.15f * k).SetEase(Ease.OutBack);
         }
-    }
-
-    IEnumerator<float> EndLight()
-    {
-        yield return 5f;
-        Sunbeams.Fade(light);
-        StartBucket();
-        StartRoutine(nameof(FalseVisibleLights), FalseVisibleLights());
-    }
-
-    IEnumerator<float> FalseVisibleLights()
-    {
-        yield return 1f;
-        light?.SetActive(false);
     }
 
     // ---- stage 6: harvest ----

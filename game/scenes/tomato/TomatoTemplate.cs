@@ -16,7 +16,7 @@ public static class TomatoTemplate
     /// <summary>The scene's depths, far to near (a larger z is further away).</summary>
     internal static class Depth
     {
-        public const float Sky = 20, Sun = 19, Clouds = 18, HillsFar = 17, HillsNear = 16.5f, Barn = 16, Trees = 15.5f;
+        public const float Barn = 16, Trees = 15.5f;
         public const float Fence = 15, Ground = 14.8f, Bushes = 14.7f, Flowers = 14.6f, Bed = 14.2f, Pit = 13.9f;
         public const float Light = 12, Butterflies = 3;
         public const float Tools = -1, Plant = -2.5f, Fruit = -2.55f, Clods = -2.6f, Caterpillars = -2.65f, Jar = -2.8f, Lid = -2.9f;
@@ -69,34 +69,28 @@ public static class TomatoTemplate
 
     // ---- the garden ----
 
-    /// <summary>Sky, sun, clouds, hills, the barn, trees, fence, grass, flowers and butterflies.</summary>
+    static readonly OutdoorBackdrop GardenBackdrop = new()
+    {
+        Depths = BackdropDepths.Standard with { Fence = Depth.Fence, Ground = Depth.Ground, Bushes = Depth.Bushes, Flowers = Depth.Flowers, Butterflies = Depth.Butterflies },
+        SkyY = 0.5f,
+        Sun = new(1.45f, 1.02f, 0.5f),
+        Clouds = new Cloud[] { new(-2.3f, 1.08f, 2, 0.55f), new(-0.9f, 1.15f, 1, 0.5f), new(0.6f, 1.05f, 3, 0.6f), new(2.5f, 1.12f, 1, 0.5f) },
+        Hills = new(0.42f, 0.2f),
+        Fence = new(0.22f) { Count = 6, Step = 1.2f, Scale = 1 },
+        Ground = new("apple/ground", -0.8f) { Stretch = 1.5f },
+        Bushes = new Place[] { new(-2.2f, 0.05f, 0.5f), new(2.3f, 0.02f, 0.45f) },
+        Flowers = new Flower[] { new(-1.75f, -0.15f, 2), new(-2.05f, -0.95f, 1), new(-1.3f, -1.05f, 4), new(1.6f, -0.1f, 3), new(2.0f, -1.0f, 1), new(1.35f, -1.1f, 2) },
+        Butterflies = new Vector2[] { new(-1.6f, 0.0f), new(1.8f, -0.35f), new(-0.8f, 0.6f), new(1.1f, 0.7f), new(-2.0f, -0.6f) },
+    };
+
+    /// <summary>The garden's landscape, and what only this garden has behind its fence: the barn far off and a few trees.</summary>
     static void Backdrop(GameObject root, Tomato tomato)
     {
-        int n = 0;
-        void Ambient(GameObject o, string type) { Make.With<MoveObjects>(o, m => m.type = type); tomato.moveObjects[n++] = o; }
-
-        Make.Sprite(root, "sky", "farm/sky", 0, 0.5f, Depth.Sky);
-        Ambient(Make.Sprite(root, "sun", "farm/sun", 1.45f, 1.02f, Depth.Sun, 0.5f), "sun");
-        (float x, float y, int art, float scale)[] clouds = { (-2.3f, 1.08f, 2, 0.55f), (-0.9f, 1.15f, 1, 0.5f), (0.6f, 1.05f, 3, 0.6f), (2.5f, 1.12f, 1, 0.5f) };
-        for (int i = 0; i < clouds.Length; i++)
-            Ambient(Make.Sprite(root, "cloud" + i, $"farm/cloud_{clouds[i].art}", clouds[i].x, clouds[i].y, Depth.Clouds, clouds[i].scale), "cloud");
-        Make.Sprite(root, "hills_far", "farm/hills_far", 0, 0.42f, Depth.HillsFar);
-        Make.Sprite(root, "hills_near", "farm/hills_near", 0, 0.2f, Depth.HillsNear);
+        GardenBackdrop.Build(root).CopyAmbientTo(tomato.moveObjects);
         Make.Sprite(root, "barn", "farm/barn", -1.4f, 0.5f, Depth.Barn, 0.42f);
         (float x, float y, float s, string art)[] trees = { (-2.75f, 0.5f, 0.6f, "tree"), (1.95f, 0.48f, 0.55f, "apple_tree"), (2.85f, 0.5f, 0.6f, "tree") };
         for (int i = 0; i < trees.Length; i++)
             Make.Sprite(root, "tree" + i, "farm/" + trees[i].art, trees[i].x, trees[i].y, Depth.Trees - 0.01f * i, trees[i].s);
-        for (int i = 0; i < 6; i++) Make.Sprite(root, "fence" + i, "farm/fence", -3.3f + i * 1.2f, 0.22f, Depth.Fence);
-        var ground = Make.Sprite(root, "ground", "apple/ground", 0, -0.8f, Depth.Ground);
-        ground.LocalScale = new Vector3(1, 1.5f, 1);
-        Make.Sprite(root, "bush0", "farm/bush", -2.2f, 0.05f, Depth.Bushes, 0.5f);
-        Make.Sprite(root, "bush1", "farm/bush", 2.3f, 0.02f, Depth.Bushes, 0.45f);
-        (float x, float y, int art)[] flowers = { (-1.75f, -0.15f, 2), (-2.05f, -0.95f, 1), (-1.3f, -1.05f, 4), (1.6f, -0.1f, 3), (2.0f, -1.0f, 1), (1.35f, -1.1f, 2) };
-        for (int i = 0; i < flowers.Length; i++)
-            Make.Sprite(root, "flower" + i, $"farm/flower_{flowers[i].art}", flowers[i].x, flowers[i].y, Depth.Flowers, 0.8f);
-        (float x, float y)[] butterflies = { (-1.6f, 0.0f), (1.8f, -0.35f), (-0.8f, 0.6f), (1.1f, 0.7f), (-2.0f, -0.6f) };
-        for (int i = 0; i < butterflies.Length; i++)
-            Ambient(Make.Sprite(root, "butterfly" + i, "farm/butterfly", butterflies[i].x, butterflies[i].y, Depth.Butterflies, 0.7f), "butterfly");
     }
 
     /// <summary>The bed, the patch of soil with the pit, the target of shovel, seedling and can, and the three clods.</summary>
@@ -197,6 +191,7 @@ public static class TomatoTemplate
             tomato.paprikaArr[k] = f;
         }
         tomato.light = Sunbeams.Build(root, Pit.X, 0.35f, Depth.Light, radius: 0.9f);
+        Make.With<Sunshine>(root, s => { s.light = tomato.light; s.bloomAfter = 1.5f; });
     }
 
     // ---- the jar and the caterpillars ----
