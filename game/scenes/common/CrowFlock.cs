@@ -29,7 +29,7 @@ public sealed class CrowFlock : Component
     /// <summary>Crow n has been chased away.</summary>
     public bool[] chased = Array.Empty<bool>();
 
-    [NotCopied] string[]? peckNames, renewNames, cawNames;
+    [NotCopied] string[]? peckNames, cawNames;
 
     public int Count => crows.Length;
     public int Chased => chased.Count(c => c);
@@ -61,8 +61,7 @@ public sealed class CrowFlock : Component
     void Names()
     {
         if (peckNames != null) return;
-        peckNames = Enumerable.Range(0, crows.Length).Select(i => "CrowParticle" + i).ToArray();
-        renewNames = Enumerable.Range(0, crows.Length).Select(i => "CrowRenewAnimation" + i).ToArray();
+        peckNames = Enumerable.Range(0, crows.Length).Select(i => "IdleCrow" + i).ToArray();
         cawNames = Enumerable.Range(0, caws.Length).Select(i => "AudioCrow" + i).ToArray();
     }
 
@@ -72,31 +71,33 @@ public sealed class CrowFlock : Component
         Audio.instance?.PlaySound(Sfx.Crow, false);
     }
 
-    /// <summary>Crow <paramref name="n"/> pecks: the pecking look at once, grain and the peck's sound a moment later, all again after a while.</summary>
+    /// <summary>
+    /// Crow <paramref name="n"/> pecks: the pecking look at once, grain and the peck's sound a moment later, all again
+    /// every <see cref="peckEvery"/> s until it is chased (one routine for the crow's whole stay).
+    /// </summary>
     public void Peck(int n)
     {
         if (IsChased(n)) return;
         Names();
-        crows[n].GetComponent<Animator>()?.Play(CrowRig.Idle);
-        effects.ElementAtOrDefault(n)?.SetActive(false);
-        StartRoutine(peckNames![n], PeckEffect(n));
-        StartRoutine(renewNames![n], Renew(n));
+        StartRoutine(peckNames![n], Pecking(n));
     }
 
-    IEnumerator<float> PeckEffect(int n)
+    IEnumerator<float> Pecking(int n)
     {
-        yield return peckAfter;
-        if (IsChased(n)) yield break;
-        Audio.instance?.PlaySound(Sfx.Peck, false);
-        if (effects.ElementAtOrDefault(n) is not { } e) yield break;
-        e.SetActive(true);
-        e.GetComponent<ParticleSystem>()?.Play();
-    }
-
-    IEnumerator<float> Renew(int n)
-    {
-        yield return peckEvery;
-        Peck(n);
+        var look = crows[n].GetComponent<Animator>();
+        var effect = effects.ElementAtOrDefault(n);
+        var grain = effect?.GetComponent<ParticleSystem>();
+        while (!IsChased(n))
+        {
+            look?.Play(CrowRig.Idle);
+            effect?.SetActive(false);
+            yield return peckAfter;
+            if (IsChased(n)) yield break;
+            Audio.instance?.PlaySound(Sfx.Peck, false);
+            effect?.SetActive(true);
+            grain?.Play();
+            yield return peckEvery - peckAfter;
+        }
     }
 
     /// <summary>Switches every crow's collider on or off (taps or a tool may then reach them).</summary>
@@ -116,7 +117,6 @@ public sealed class CrowFlock : Component
         chased[n] = true;
         effects.ElementAtOrDefault(n)?.SetActive(false);
         StopRoutine(peckNames?[n] ?? "");
-        StopRoutine(renewNames?[n] ?? "");
         World.Tweens.KillTarget(crows[n]);
         if (crows[n].GetComponent<BoxCollider2D>() is { } b) b.Enabled = false;
         return true;
