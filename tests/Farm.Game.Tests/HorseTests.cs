@@ -270,4 +270,80 @@ public class HorseTests
         Assert.Equal(BirdRig.LookAbout, bird.GetComponent<Animator>()!.CurrentState);
         Assert.NotEqual(rest.X, away.X, 2);
     }
+
+    // ---- the field at every window shape ----
+
+    /// <summary>4:3 to 32:9, and back to 4:3 after the widest.</summary>
+    static readonly (int w, int h)[] Shapes = { (1024, 768), (1280, 720), (2560, 1080), (3840, 1080), (1024, 768) };
+
+    static IEnumerable<GameObject> AllBelow(GameObject o) => o.Children.SelectMany(c => AllBelow(c).Prepend(c));
+
+    /// <summary>Where a sprite's picture lies in the world (nothing of the field is turned).</summary>
+    static (Vector2 min, Vector2 max) Bounds(SpriteRenderer r)
+    {
+        var m = r.Object.LocalToWorld();
+        var (size, pivot) = (r.DrawnSize, r.Sprite!.Pivot);
+        var a = Vector2.Transform(-pivot * size, m);
+        var b = Vector2.Transform((Vector2.One - pivot) * size, m);
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    static (float left, float right, float bottom, float top) View(GameRun g)
+    {
+        var c = g.World.Camera;
+        float half = c.VisibleWidth / 2, up = c.OrthoHeight / 2;
+        return (c.Position.X - half, c.Position.X + half, c.Position.Y - up, c.Position.Y + up);
+    }
+
+    static void Resize(GameRun g, int w, int h)
+    {
+        g.World.Camera.Resize(w, h);
+        g.Host.StepFrames(2);
+    }
+
+    [Theory]
+    [InlineData("beds")]
+    [InlineData("harvest")]
+    public void The_field_shows_sky_hills_or_ground_at_every_point_of_every_window_shape(string stageName)
+    {
+        using var g = AtStage(HorseStage.All.First(s => s.Name == stageName));
+        g.Host.RunSeconds(1);   // the harvest's scroll up to the rows has ended
+        var land = AllBelow(H.threeScene!)
+            .Where(o => o.ActiveInHierarchy && (o.Name.StartsWith("sky") || o.Name.StartsWith("hills") || o.Name.StartsWith("ground")))
+            .Select(o => Bounds(o.GetComponent<SpriteRenderer>()!)).ToList();
+        foreach (var (w, h) in Shapes)
+        {
+            Resize(g, w, h);
+            var (left, right, bottom, top) = View(g);
+            const int Across = 48, Up = 16;
+            for (int i = 0; i <= Across; i++)
+            for (int j = 0; j <= Up; j++)
+            {
+                var p = new Vector2(left + (right - left) * i / Across, bottom + (top - bottom) * j / Up);
+                Assert.True(land.Any(b => p.X >= b.min.X && p.X <= b.max.X && p.Y >= b.min.Y && p.Y <= b.max.Y),
+                    $"{stageName} at {w}x{h}: nothing of the landscape at ({p.X:F2}, {p.Y:F2})");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_field_mouse_and_scarecrow_are_whole_at_every_window_shape_and_keep_their_places_where_there_is_room()
+    {
+        using var g = AtStage(HorseStage.Beds);
+        var laidOut = new[] { (H.mouseThreeScene!, -1.6f), (H.scare!, 1.75f) };
+        foreach (var (w, h) in Shapes)
+        {
+            Resize(g, w, h);
+            var (left, right, _, _) = View(g);
+            foreach (var (creature, x) in laidOut)
+            {
+                var parts = AllBelow(creature).Prepend(creature)
+                    .Where(o => o.ActiveInHierarchy && o.GetComponent<SpriteRenderer>() is { Drawing: true, Sprite: not null })
+                    .Select(o => Bounds(o.GetComponent<SpriteRenderer>()!)).ToList();
+                float from = parts.Min(b => b.min.X), to = parts.Max(b => b.max.X);
+                Assert.True(from >= left && to <= right, $"{creature.Name} at {w}x{h}: {from:F2}…{to:F2} outside {left:F2}…{right:F2}");
+                if (g.Main.shiftX <= 0) Assert.Equal(x, creature.Position.X, 3);
+            }
+        }
+    }
 }

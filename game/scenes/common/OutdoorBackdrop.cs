@@ -86,11 +86,21 @@ public sealed class BackdropParts
 /// The outdoor scenes' landscape behind the play: sky, sun, drifting clouds, two ranges of hills, a fence, the
 /// ground, bushes, flowers and butterflies. A scene describes its own (pictures, places, depths, which layers it has)
 /// and builds it under the node its scenery lives on; what is only its own (a barn, a shed, trees) it adds itself.
-/// Every picture is 8 units wide, so a layer at x 0 reaches past both edges of every window from 4:3 to 21:9.
+/// Every picture is 8 units wide, so a layer at x 0 reaches past both edges of every window from 4:3 to 21:9;
+/// <see cref="ToEveryEdge"/> sets copies beside the sky, the hills and the ground for the wider ones up to 32:9.
 /// </summary>
 public sealed record OutdoorBackdrop
 {
     public BackdropDepths Depths { get; init; } = BackdropDepths.Standard;
+
+    /// <summary>The step between copies side by side: a hair less than the landscape pictures' 8 units, so that no
+    /// seam shows where two meet.</summary>
+    public const float CopyStep = 7.98f;
+    /// <summary>Half the width of a 32:9 window, the widest shape the game is laid out for.</summary>
+    const float WidestHalf = 2.5f * 32 / 9 / 2;
+    /// <summary>A copy of the sky, the hills and the ground (where they have no copies of their own) left and right
+    /// of the middle one, and the fence on to the edges, so that a window wider than 3.2:1 shows no gap at its sides.</summary>
+    public bool ToEveryEdge { get; init; }
 
     /// <summary>The sky's centre height; null for a part of a backdrop without a sky.</summary>
     public float? SkyY { get; init; }
@@ -129,10 +139,12 @@ public sealed record OutdoorBackdrop
 
         GameObject? sky = null;
         if (SkyY is { } skyY)
-        {
-            sky = Make.Sprite(parent, "sky", "farm/sky", 0, skyY, d.Sky);
-            if (SkyStretch != 1) sky.LocalScale = new Vector3(1, SkyStretch, 1);
-        }
+            Copies(null, (name, x) =>
+            {
+                var o = Make.Sprite(parent, "sky" + name, "farm/sky", x, skyY, d.Sky);
+                if (SkyStretch != 1) o.LocalScale = new Vector3(1, SkyStretch, 1);
+                sky ??= o;
+            });
         GameObject? sun = null;
         if (Sun is { } s)
         {
@@ -154,8 +166,20 @@ public sealed record OutdoorBackdrop
                 Make.Sprite(parent, "hills_near" + name, "farm/hills_near", x, hills.NearY, d.HillsNear);
             });
         if (Fence is { } fence)
+        {
             for (int i = 0; i < fence.Count; i++)
                 Make.Sprite(parent, "fence" + i, fence.Art, fence.FirstX + i * fence.Step, fence.Y, d.Fence, fence.Scale);
+            if (ToEveryEdge)
+            {
+                // More sections at both ends, on to the edges of the widest window.
+                int more = Math.Max(0, (int)MathF.Ceiling((WidestHalf + fence.FirstX) / fence.Step));
+                for (int k = 1; k <= more; k++)
+                {
+                    Make.Sprite(parent, "fence" + (fence.Count + 2 * k - 2), fence.Art, fence.FirstX - k * fence.Step, fence.Y, d.Fence, fence.Scale);
+                    Make.Sprite(parent, "fence" + (fence.Count + 2 * k - 1), fence.Art, fence.FirstX + (fence.Count - 1 + k) * fence.Step, fence.Y, d.Fence, fence.Scale);
+                }
+            }
+        }
         if (Ground is { } ground)
             Copies(ground.At, (name, x) =>
             {
@@ -180,11 +204,19 @@ public sealed record OutdoorBackdrop
         return new BackdropParts { Sky = sky, Sun = sun, Clouds = clouds, Butterflies = butterflies, Ambient = ambient.ToArray() };
     }
 
-    /// <summary>One copy in the middle, named plainly, or one at each x, numbered left to right.</summary>
-    static void Copies(IReadOnlyList<float>? at, Action<string, float> make)
+    /// <summary>One copy in the middle, named plainly (and, <see cref="ToEveryEdge"/>, one on either side of it), or
+    /// one at each x, numbered left to right.</summary>
+    void Copies(IReadOnlyList<float>? at, Action<string, float> make)
     {
-        if (at == null) { make("", 0); return; }
-        for (int i = 0; i < at.Count; i++) make(i.ToString(System.Globalization.CultureInfo.InvariantCulture), at[i]);
+        if (at != null)
+        {
+            for (int i = 0; i < at.Count; i++) make(i.ToString(System.Globalization.CultureInfo.InvariantCulture), at[i]);
+            return;
+        }
+        make("", 0);
+        if (!ToEveryEdge) return;
+        make("Left", -CopyStep);
+        make("Right", CopyStep);
     }
 
     static void GroundPiece(GameObject parent, string name, Ground g, float x, float y, float z)

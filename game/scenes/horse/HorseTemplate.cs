@@ -46,6 +46,12 @@ public static class HorseTemplate
         return root;
     }
 
+    static GameObject ByTheEdge(GameObject o, int side)
+    {
+        Make.With<EdgeAnchor>(o, a => { a.side = side; a.inside = true; });
+        return o;
+    }
+
     static GameObject Creature(GameObject o, string uid)
     {
         Make.With<BgCreatureHorse>(o, c => c.uid = uid);
@@ -64,7 +70,12 @@ public static class HorseTemplate
         Clouds = new Cloud[] { new(-1.2f, 1.02f, 1, 0.6f), new(0.6f, 0.9f, 3, 0.7f), new(1.8f, 1.06f, 2, 0.6f), new(2.9f, 0.86f, 1, 0.5f) },
         SkyMoves = false,
         Hills = new(0.1f, -0.12f),
+        ToEveryEdge = true,
     };
+
+    /// <summary>The field's ground: its top where it was, one picture tall enough to reach below the window when the
+    /// view scrolls up to the rows at the harvest.</summary>
+    const float FieldGroundTop = -0.05f, FieldGroundStretch = 1.45f;
 
     // ---- view 1: teeth ----
 
@@ -190,11 +201,10 @@ public static class HorseTemplate
 
     static void ThirdView(GameObject v, Horse h)
     {
-        // The field reaches well below the window: the view scrolls up to the rows at the harvest.
         var field = (Farmyard with
         {
             Depths = Farmyard.Depths with { Butterflies = Depth.Creatures - 1 },
-            Ground = new("farm/ground", -0.6f) { BelowY = -1.45f },
+            Ground = new("farm/ground", FieldGroundTop - 0.55f * FieldGroundStretch) { Stretch = FieldGroundStretch },
             Butterflies = new Vector2[] { new(-1.4f, 0.2f), new(1.5f, 0.3f), new(0.9f, -1.0f), new(-1.7f, -0.9f), new(0.2f, 0.35f), new(-0.6f, 0.45f), new(2.0f, -0.5f) },
             ButterflyScale = 0.6f,
         }).Build(v);
@@ -215,8 +225,9 @@ public static class HorseTemplate
         h.birdThreeScene1 = Creature(BirdRig.Build(v, "birdThreeScene1", -1.2f, 0.28f, Depth.Creatures, 1), "BirdHorseThree1");
         h.birdThreeScene2 = Creature(BirdRig.Build(v, "birdThreeScene2", 1.3f, 0.3f, Depth.Creatures, 1), "BirdHorseThree2");
         h.birdThreeScene2.LocalScale = new Vector3(-1, 1, 1);
-        h.mouseThreeScene = Creature(MouseRig.Build(v, "mouseThreeScene", -1.6f, -1.0f, Depth.Creatures, 1.2f), "MouseHorseThree");
-        h.scare = Creature(ScarecrowRig.Build(v, "scare", 1.75f, -0.2f, Depth.Creatures + 0.5f, 0.8f), "Scare");
+        // The mouse and the scarecrow stand by the edges; a narrower window brings them in, whole.
+        h.mouseThreeScene = ByTheEdge(Creature(MouseRig.Build(v, "mouseThreeScene", -1.6f, -1.0f, Depth.Creatures, 1.2f), "MouseHorseThree"), EdgeAnchor.Left);
+        h.scare = ByTheEdge(Creature(ScarecrowRig.Build(v, "scare", 1.75f, -0.2f, Depth.Creatures + 0.5f, 0.8f), "Scare"), EdgeAnchor.Right);
 
         // The beds start behind the plough: the first and third go out to the right, the second comes back.
         (float x, float y)[] beds = { (-0.75f, BedY[0]), (0.7f, BedY[1]), (-0.75f, BedY[2]) };

@@ -7,8 +7,10 @@ namespace Farm.Game.Shell;
 /// Keeps a screen-edge object beside its edge whatever the window's shape, and follows the window at once when it
 /// changes. Objects are laid out for a 16:9 window; <see cref="Main.shiftX"/> says how far the edges moved from
 /// there. An object that waits off screen (parked) moves out with a widening window but never in with a narrowing
-/// one, so that it is outside the view at every shape. While a tween moves the object the anchor waits and catches
-/// up when it ends.
+/// one, so that it is outside the view at every shape; a piece of scenery near an edge (<see cref="inside"/>) moves
+/// in with a narrowing window but never out with a widening one, so that it is whole at every shape and stays where
+/// it was laid out wherever there is room. While a tween moves the object the anchor waits and catches up when it
+/// ends.
 /// </summary>
 public sealed class EdgeAnchor : Component
 {
@@ -16,11 +18,13 @@ public sealed class EdgeAnchor : Component
 
     public int side = Right;
     public bool parked;
+    public bool inside;
     /// <summary>The offset along x already applied to the object.</summary>
     public float applied;
 
     /// <summary>How far an object of this side and kind stands from its 16:9 place for the given edge offset.</summary>
-    public static float Offset(int side, bool parked, float shift) => side * (parked ? MathF.Min(shift, 0) : shift);
+    public static float Offset(int side, bool parked, float shift, bool inside = false) =>
+        side * (parked ? MathF.Min(shift, 0) : inside ? MathF.Max(shift, 0) : shift);
 
     /// <summary>
     /// Anchors the object (adding the anchor if it has none) and declares that its present place already suits
@@ -41,7 +45,7 @@ public sealed class EdgeAnchor : Component
     public void Follow()
     {
         if (Main.instance is not { } main || Object.IsDestroyed) return;
-        float want = Offset(side, parked, main.shiftX);
+        float want = Offset(side, parked, main.shiftX, inside);
         if (want == applied || World.Tweens.IsMoving(Object)) return;
         Object.Position += new Vector3(want - applied, 0, 0);
         applied = want;
