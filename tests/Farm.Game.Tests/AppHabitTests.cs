@@ -135,4 +135,28 @@ public class AppHabitTests
         host.World.Platform.RequestClose();
         Assert.True(host.World.Platform.QuitRequested);
     }
+
+    static IEnumerable<GameObject> AllBelow(GameObject o) => o.Children.SelectMany(c => AllBelow(c).Prepend(c));
+
+    [Fact]
+    public void Offline_nothing_of_the_ad_layer_is_drawn_on_the_title_or_the_map_though_the_game_asks_for_the_banner_and_its_strip()
+    {
+        using var g = new GameRun();
+        var layer = g.World.Roots.Single(r => r.Name == "AdLayer");
+        void NothingDrawn(string where)
+        {
+            var drawn = AllBelow(layer).Where(o => o.ActiveInHierarchy && o.GetComponent<SpriteRenderer>() is { Drawing: true }).Select(o => o.Name);
+            Assert.True(!drawn.Any(), $"{where}: {string.Join(", ", drawn)} drawn");
+        }
+
+        g.Host.RunSeconds(20);
+        NothingDrawn("title");
+        g.SwitchTo("menu");
+        g.Host.RunSeconds(20);
+        NothingDrawn("map");
+        g.SwitchTo("cover");
+        g.Host.RunSeconds(5);
+        NothingDrawn("title again");
+        Assert.True(Farm.Publisher.Ads.Plugin.Desktop.DesktopPlugin.Find(g.World)!.Layer.StripShown);   // asked for all the same
+    }
 }
