@@ -30,6 +30,7 @@ public class RigTests
         ["ScarecrowRig"] = (ScarecrowRig.Build, new[] { ScarecrowRig.Idle }, new[] { (ScarecrowRig.Tap, (string?)ScarecrowRig.Idle) }),
         ["RainCloudRig"] = (RainCloudRig.Build, new[] { RainCloudRig.Idle, RainCloudRig.Raining }, new[] { (RainCloudRig.Tap, (string?)RainCloudRig.Raining) }),
         ["PlantRig"] = (PlantRig.Build, new[] { PlantRig.Idle }, PlantRig.Steps.Select(s => (s, (string?)null)).ToArray()),
+        ["CornRig"] = (CornRig.Build, new[] { CornRig.Idle }, CornRig.Steps.Select(s => (s, (string?)null)).ToArray()),
         ["BirdRig"] = (BirdRig.Build, new[] { "Idle", "Idle_1", "Flying" }, Array.Empty<(string, string?)>()),
         ["CrowRig"] = (CrowRig.Build, new[] { CrowRig.Idle, CrowRig.Flying }, new[] { (CrowRig.Tap, (string?)CrowRig.Flying) }),
     };

@@ -1,0 +1,140 @@
+using System.Collections;
+using System.Numerics;
+using Farm.Engine;
+using Farm.Game.Shell;
+using static Farm.Game.Scenes.Common.BotMoves;
+
+namespace Farm.Game.Scenes.CornScene;
+
+/// <summary>How the autoplay bot plays the corn: by looking at what is on the screen and touching it, stage by stage.</summary>
+public static class CornAutoplay
+{
+    public static IEnumerator Play(AutoplayBot bot)
+    {
+        yield return bot.Begin(CornStage.Plough);
+        yield return Plough(bot);
+        yield return Sow(bot);
+        yield return Rain(bot);
+        yield return bot.Begin(CornStage.Frame);
+        yield return bot.Begin(CornStage.Chase);
+        yield return Harvest(bot);
+        yield return Hang(bot);
+        yield return Shell(bot);
+        yield return bot.Begin(CornStage.Walk);
+    }
+
+    /// <summary>Holds the tractor whenever it waits, until each furrow is done; three furrows.</summary>
+    static IEnumerator Plough(AutoplayBot bot)
+    {
+        for (int furrow = 0; furrow < 3; furrow++)
+        {
+            yield return bot.WaitUntil(() => Corn.instance is { isTweenTractor: false }, "the tractor to stop");
+            var t = bot.Find<TractorCorn>();
+            if (t == null) { bot.Fail("no tractor"); yield break; }
+            yield return 0.3f;
+            yield return bot.Grab(AutoplayBot.Centre(t));
+            int done = furrow + 1;
+            yield return bot.WaitUntil(() => Corn.instance!.countGryadka >= done, "the furrow", 10);
+            yield return bot.LetGo();
+        }
+    }
+
+    /// <summary>The bag to and fro over the field until the last seed has fallen and the bag is taken away.</summary>
+    static IEnumerator Sow(AutoplayBot bot)
+    {
+        SeedCorn? bag = null;
+        yield return bot.WaitUntil(() => (bag = bot.Find<SeedCorn>()) != null && AutoplayBot.Touchable(bag) && !bag.isMove, "the seed bag");
+        yield return bot.Begin(CornStage.Sowing);
+        yield return 0.3f;
+        yield return bot.Grab(AutoplayBot.Centre(bag!));
+        float y = CornTemplate.RowY[1] - 0.2f;
+        for (int pass = 0; pass < 20 && Corn.instance is { countSeed: < Corn.Seeds }; pass++)
+            yield return bot.DragTo(new Vector2(pass % 2 == 0 ? -1.2f : 1.2f, y), 1.5f);
+        yield return bot.LetGo();
+    }
+
+    /// <summary>The cloud to and fro over the plants until every one is ripe.</summary>
+    static IEnumerator Rain(AutoplayBot bot)
+    {
+        CloudCorn? cloud = null;
+        yield return bot.WaitUntil(() => (cloud = bot.Find<CloudCorn>()) != null && AutoplayBot.Touchable(cloud), "the cloud");
+        yield return bot.Begin(CornStage.Rain);
+        yield return 0.3f;
+        for (int strokes = 0; strokes < 8 && Corn.instance is { AllRipe: false }; strokes++)
+        {
+            var at = AutoplayBot.Centre(cloud!);
+            yield return bot.Grab(at);
+            for (int pass = 0; pass < 6 && !Corn.instance.AllRipe; pass++)
+                foreach (var x in new[] { -1.7f, 1.7f })
+                    yield return bot.DragTo(new Vector2(x, at.Y), 0.6f);
+            yield return bot.LetGo();
+            yield return 0.3f;
+        }
+    }
+
+    /// <summary>Each plant's cobs into the bucket.</summary>
+    static IEnumerator Harvest(AutoplayBot bot)
+    {
+        yield return bot.Begin(CornStage.Harvest);
+        yield return 1.2f;
+        var bucket = Bucket.inst?.boxColl;
+        if (bucket == null) { bot.Fail("no bucket"); yield break; }
+        for (int tries = 0; tries < 20 && Corn.instance is { numCorn: < 6 } c; tries++)
+        {
+            var plant = bot.FindAll<FruitStebl>().FirstOrDefault(AutoplayBot.Touchable);
+            if (plant == null) { yield return 0.3f; continue; }
+            int next = c.numCorn;
+            yield return Carry(bot, AutoplayBot.Centre(plant), () => c.cornObjectArr[next].GetComponent<BoxCollider2D>(), bucket);
+            yield return 0.5f;
+        }
+    }
+
+    /// <summary>In the shed, each bundle from the bucket onto a free hook.</summary>
+    static IEnumerator Hang(AutoplayBot bot)
+    {
+        yield return bot.Begin(CornStage.Shed);
+        yield return 0.5f;
+        for (int tries = 0; tries < 20 && Corn.instance is { numCornBucket: < 6, InShed: true } c; tries++)
+        {
+            // The bundles are in the shared bucket, outside the scene: the scene's list of them says which.
+            var bundles = c.cornObjectArr.Select(o => o.GetComponent<FruitCorn>()!).ToList();
+            var bundle = bundles.FirstOrDefault(b => AutoplayBot.Touchable(b) && !b.isMove && !b.isEnd);
+            var hook = c.veshalkaCollider.Select(h => h.GetComponent<BoxCollider2D>()).FirstOrDefault(h => h is { Enabled: true });
+            if (bundle == null || hook == null) { yield return 0.3f; continue; }
+            // The bundles lie close together in the bucket: whichever the press took is the one to carry.
+            yield return Carry(bot, AutoplayBot.Centre(bundle), () => bundles.FirstOrDefault(f => f.isActive)?.boxColl, hook);
+            yield return 0.7f;
+        }
+    }
+
+    /// <summary>At the table, the finger down on a kernel sweeps row by row over each big cob.</summary>
+    static IEnumerator Shell(AutoplayBot bot)
+    {
+        yield return bot.Begin(CornStage.Kernels);
+        for (int cob = 0; cob < 3; cob++)
+        {
+            int n = cob;
+            yield return bot.WaitUntil(() => Corn.instance is { } c && c.numBigCorn == n && c.bigcorns[n].ActiveInHierarchy
+                && bot.FindAll<BigCorn>().Any(k => AutoplayBot.Touchable(k) && k.Object.Parent == c.bigcorns[n]) , "a big cob");
+            yield return 0.7f;
+            for (int sweep = 0; sweep < 4 && Corn.instance is { } c && c.numBigCorn == n; sweep++)
+            {
+                var kernels = bot.FindAll<BigCorn>().Where(k => AutoplayBot.Touchable(k) && k.Object.Parent == c.bigcorns[n]).ToList();
+                if (kernels.Count == 0) break;
+                var rows = kernels.GroupBy(k => MathF.Round(AutoplayBot.Centre(k).Y, 2)).OrderByDescending(g => g.Key).ToList();
+                yield return bot.Grab(AutoplayBot.Centre(kernels[0]));
+                bool right = true;
+                foreach (var row in rows)
+                {
+                    var xs = row.Select(k => AutoplayBot.Centre(k).X).ToList();
+                    float y = row.Key;
+                    yield return bot.DragTo(new Vector2(right ? xs.Min() : xs.Max(), y), 2);
+                    yield return bot.DragTo(new Vector2(right ? xs.Max() : xs.Min(), y), 1.5f);
+                    right = !right;
+                }
+                yield return bot.LetGo();
+                yield return 0.3f;
+            }
+        }
+    }
+}

@@ -1,0 +1,263 @@
+using System.Numerics;
+using Farm.Engine;
+using Farm.Game.Scenes.Common;
+using Farm.Game.Shell;
+
+namespace Farm.Game.Scenes.CornScene;
+
+/// <summary>
+/// The corn scene's template, three views under one root. The field: sky, hills, a barn and a fence behind a
+/// meadow with three furrows (hidden until ploughed), the tractor with its driver, the seed bag with its twenty
+/// seeds, six corn plants, the rain cloud, three crows, the loudspeaker and its frame of four parts over a shade,
+/// and six cob bundles for the bucket. The drying shed: a plank wall with a window, the hanger with six hooks and
+/// the sunbeams. The table: three big cobs of 54 kernels each.
+/// </summary>
+public static class CornTemplate
+{
+    /// <summary>The scene's depths, far to near (a larger z is further away).</summary>
+    internal static class Depth
+    {
+        public const float Sky = 20, Sun = 19, Clouds = 18, HillsFar = 17, HillsNear = 16.5f, Barn = 16, Trees = 15.9f;
+        public const float Fence = 15, Ground = 14.8f, Flowers = 14.6f;
+        public const float Furrows = 5, Earth = 4.9f, Plants = 4, Butterflies = 3;
+        public const float ShedWall = 10, ShedWindow = 9.9f, Light = 9.5f, Hanger = 3, Table = 3, BigCob = 2;
+        public const float Bag = -1, Tractor = -1.5f, Bundles = -2, Cloud = -2.5f, Seeds = -2.4f;
+        public const float Shade = -4, Frame = -4.5f;
+    }
+
+    /// <summary>The three furrows' ground lines, back to front (the tractor's wheels run on them).</summary>
+    public static readonly float[] RowY = { -0.02f, -0.32f, -0.62f };
+    /// <summary>The tractor's size, where it comes from, and where it stops for each furrow.</summary>
+    public const float TractorScale = 0.6f, TractorAwayX = -3.2f, TractorGoneX = 3.1f;
+    public static readonly Vector2 TractorStop = new(-0.6f, RowY[0]);
+    public static readonly Vector2[] FurrowStart = { new(-0.6f, RowY[0]), new(0.62f, RowY[1]), new(-0.55f, RowY[2]) };
+    /// <summary>Where to press the tractor, from its root: the cab.</summary>
+    public static readonly Vector2 TractorPress = new(-0.1f, 0.35f);
+    /// <summary>The back wheel's distance behind the root: each furrow begins there.</summary>
+    const float PloughBehind = 0.18f * TractorScale / 0.6f;
+
+    /// <summary>Where the seed bag rests, before the right edge's shift.</summary>
+    public static readonly Vector2 SeedBagAt = new(1.85f, -0.95f);
+    /// <summary>The field the bag sows over.</summary>
+    static readonly Vector2 FieldCentre = new(0, -0.34f), FieldSize = new(4.2f, 0.9f);
+
+    /// <summary>Plant <paramref name="i"/> (0…5), left to right, on furrows 0, 1, 2, 0, 1, 2.</summary>
+    public static Vector2 PlantAt(int i) => new(-1.5f + 0.6f * i, RowY[i % 3] + 0.03f);
+    public const float PlantScale = 0.8f;
+    /// <summary>How far above its plant's foot a taken bundle of cobs appears.</summary>
+    public const float BundleRise = 0.4f;
+    /// <summary>The cloud's height and where it waits before it sails in.</summary>
+    public const float CloudY = 0.92f, CloudStartX = -3.2f;
+
+    /// <summary>Where the bucket stands for the harvest, before the right edge's shift.</summary>
+    public static readonly Vector2 BucketAt = new(1.6f, -0.6f);
+    /// <summary>Where the bucket stands in the drying shed and at the table.</summary>
+    public static readonly Vector2 ShedBucketAt = new(0.75f, -0.7f);
+    public static readonly Vector2 TableBucketAt = new(0.08f, -0.62f);
+    public const float TableBucketScale = 1.1f;
+
+    /// <summary>How far the view goes down for the drying shed.</summary>
+    public const float ShedDrop = 0.5f;
+    /// <summary>The hanger (world point in the shed view) and hook <paramref name="i"/> (0…5) on it: where a cob hangs from.</summary>
+    public static readonly Vector2 HangerAt = new(-0.25f, 0.72f);
+    public static Vector2 HookAt(int i) => new(HangerAt.X - 1 + 0.4f * i, HangerAt.Y - 0.2f);
+    /// <summary>The big cob's place on the table (world point).</summary>
+    public static readonly Vector2 BigCobAt = new(0, 0.5f);
+    public const int KernelRows = 6, KernelColumns = 9, Kernels = KernelRows * KernelColumns;
+
+    public static GameObject Build(World world)
+    {
+        var root = Make.Root(world, "sceneCorn");
+        root.SetActive(false);
+        var scenery = Make.Node(root, "thisScene");
+        var corn = root.AddComponent<Corn>();
+        corn.thisScene = scenery;
+
+        Backdrop(scenery, corn);
+        Field(scenery, corn);
+        TractorIn(scenery, corn);
+        SeedBag(scenery, corn);
+        Plants(scenery, corn);
+        Cloud(scenery, corn);
+        Bundles(scenery, corn);
+        Shed(scenery, corn);
+        Table(scenery, corn);
+        return root;
+    }
+
+    // ---- the field ----
+
+    static void Backdrop(GameObject root, Corn c)
+    {
+        int n = 0;
+        void Ambient(GameObject o, string type) { Make.With<MoveObjects>(o, m => m.type = type); c.moveObjects[n++] = o; }
+
+        Make.Sprite(root, "sky", "farm/sky", 0, 0.75f, Depth.Sky);
+        Ambient(Make.Sprite(root, "sun", "farm/sun", 1.55f, 1.0f, Depth.Sun, 0.5f), "sun");
+        (float x, float y, int art, float scale)[] clouds = { (-2.1f, 1.08f, 1, 0.45f), (0.4f, 1.12f, 3, 0.6f), (2.7f, 1.02f, 2, 0.5f) };
+        for (int i = 0; i < clouds.Length; i++)
+            Ambient(Make.Sprite(root, "cloud" + i, $"farm/cloud_{clouds[i].art}", clouds[i].x, clouds[i].y, Depth.Clouds, clouds[i].scale), "cloud");
+        Make.Sprite(root, "hills_far", "farm/hills_far", 0, 0.78f, Depth.HillsFar);
+        Make.Sprite(root, "hills_near", "farm/hills_near", 0, 0.62f, Depth.HillsNear);
+        Make.Sprite(root, "barn", "farm/barn", -1.75f, 0.7f, Depth.Barn, 0.5f);
+        Make.Sprite(root, "mill", "farm/mill", 2.45f, 0.72f, Depth.Barn, 0.4f);
+        Make.Sprite(root, "tree0", "farm/tree", 1.05f, 0.68f, Depth.Trees, 0.4f);
+        Make.Sprite(root, "tree1", "farm/tree", -2.75f, 0.66f, Depth.Trees, 0.45f);
+        for (int i = 0; i < 11; i++) Make.Sprite(root, "fence" + i, "farm/fence", -3.3f + 0.66f * i, 0.36f, Depth.Fence, 0.55f);
+        for (int i = -1; i < 2; i++)
+            Make.Sprite(root, "ground" + (i + 1), "farm/ground", 8 * i, -0.62f, Depth.Ground, 1).LocalScale = new Vector3(1, 1.9f, 1);
+        (float x, float y, int art)[] flowers = { (-2.15f, 0.2f, 1), (-1.95f, 0.16f, 3), (1.95f, 0.2f, 2), (2.15f, 0.15f, 4), (-2.45f, -1.05f, 2), (-1.2f, -1.1f, 4) };
+        for (int i = 0; i < flowers.Length; i++)
+            Make.Sprite(root, "flower" + i, $"farm/flower_{flowers[i].art}", flowers[i].x, flowers[i].y, Depth.Flowers - 0.01f * i, 0.8f);
+        (float x, float y)[] butterflies = { (-1.2f, 0.5f), (1.4f, 0.62f) };
+        for (int i = 0; i < butterflies.Length; i++)
+            Ambient(Make.Sprite(root, "butterfly" + i, "farm/butterfly", butterflies[i].x, butterflies[i].y, Depth.Butterflies, 0.6f), "butterfly");
+    }
+
+    static void Field(GameObject root, Corn c)
+    {
+        var earth = Make.Node(root, "earth", FieldCentre.X, FieldCentre.Y, Depth.Earth);
+        Make.Collider(earth, 1, FieldSize);
+        c.earth = earth;
+        for (int i = 0; i < 3; i++)
+        {
+            var s = FurrowStart[i];
+            int dir = i % 2 == 0 ? 1 : -1;
+            // Each furrow begins under the back wheel and reaches out the way the tractor goes.
+            var f = Make.Sprite(root, "gryadka" + i, "corn/furrow", s.X - dir * PloughBehind, s.Y + 0.03f, Depth.Furrows - 0.01f * i);
+            f.SetActive(false);
+            c.gryadki[i] = f;
+        }
+    }
+
+    static void TractorIn(GameObject root, Corn c)
+    {
+        var t = Tractor.Build(root, "tractor", TractorAwayX, RowY[0], Depth.Tractor, TractorScale);
+        Make.With<TractorCorn>(t.Object, p => p.uid = "tractor");
+        c.tractor = t.Object;
+        c.wheels = t.wheels;
+        c.bodyTractor = t.body;
+        c.bagajTractor = t.load;
+        c.persInTractor = t.driver;
+        for (int i = 0; i < 3; i++) c.particles[i] = t.dust[i];
+    }
+
+    static void SeedBag(GameObject root, Corn c)
+    {
+        var bag = Make.Node(root, "seedBag", SeedBagAt.X, SeedBagAt.Y, Depth.Bag);
+        Make.Sprite(bag, "bag", "corn/seed_bag", 0, 0, 0, 1.25f);
+        Make.Collider(bag, 1, new Vector2(0.55f, 0.68f));
+        // The seeds wait in the bag's mouth; each drops from there.
+        var seeds = Make.Node(bag, "seeds", 0, 0.28f, 0.001f);
+        for (int i = 0; i < Corn.Seeds; i++)
+        {
+            var s = Make.Sprite(seeds, "seed" + i, "corn/seed", 0.02f * (i % 3 - 1), 0, 0, 1.6f);
+            s.SetActive(false);
+        }
+        c.seeds = seeds;
+        Make.With<SeedCorn>(bag, s => { s.isDrag = true; s.uid = "seedBag"; });
+        c.seedBag = bag;
+        bag.SetActive(false);
+    }
+
+    static void Plants(GameObject root, Corn c)
+    {
+        var targets = Make.Node(root, "cornColliders");
+        for (int i = 0; i < 6; i++)
+        {
+            var at = PlantAt(i);
+            var p = CornRig.Build(root, "corn" + i, at.X, at.Y, Depth.Plants - 0.1f * (i % 3), PlantScale);
+            Make.With<FruitStebl>(p, f => { f.isDrag = true; f.uid = "corn" + i; });
+            p.SetActive(false);
+            c.cornArr[i] = p;
+            var t = Make.Node(targets, "cornCollider" + i, at.X, at.Y + 0.1f, Depth.Plants);
+            Make.Collider(t, 1, new Vector2(0.3f, 0.3f));
+            c.cornColliderArr[i] = t;
+        }
+    }
+
+    static void Cloud(GameObject root, Corn c)
+    {
+        var cloud = RainCloudRig.Build(root, "cloud", CloudStartX, CloudY, Depth.Cloud, 0.9f);
+        var rain = Make.Node(cloud, "particleRain", 0, -0.2f, 0.01f);
+        (Particles.Spray with { EmitBox = new Vector2(0.7f, 0.02f), Lifetime = 0.9f }).AddTo(rain, "carrot/rain_drop");
+        rain.SetActive(false);
+        c.particleRain = rain;
+        // The rain's reach: a column from under the cloud (clear of it, so that presses find the cloud) down to the
+        // front furrow.
+        float top = CloudY - 0.35f, depth = top - RowY[2];
+        var reach = Make.Node(cloud, "cloudCollider", 0, (top - depth / 2 - CloudY) / 0.9f, 0);
+        Make.Collider(reach, 1, new Vector2(0.5f, depth / 0.9f));
+        c.cloudCollider = reach;
+        Make.With<CloudCorn>(cloud, k => { k.isDrag = true; k.uid = "cloud"; k.rain = rain; k.inX = 0; k.awayX = 3; });
+        cloud.SetActive(false);
+        c.cloud = cloud;
+    }
+
+    /// <summary>A bundle of three cobs in their husks, with the dried look of the middle one hidden.</summary>
+    static void Bundles(GameObject root, Corn c)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var b = Make.Node(root, "cornObject" + i, 0, -3, Depth.Bundles - 0.01f * i);
+            b.LocalScale = new Vector3(0.6f, 0.6f, 1);
+            var left = Make.Sprite(b, "cornLeft", "corn/cob", -0.1f, -0.02f, 0.002f);
+            left.LocalRotation = 22;
+            var right = Make.Sprite(b, "cornRight", "corn/cob", 0.1f, -0.02f, 0.002f);
+            right.LocalRotation = -22;
+            Make.Sprite(b, "corn", "corn/cob", 0, 0, 0);
+            Make.Sprite(b, "corn2", "corn/cob_dry", 0, 0.02f, -0.001f).SetActive(false);
+            Make.Collider(b, 1, new Vector2(0.5f, 0.7f));
+            Make.With<FruitCorn>(b, f => { f.isDrag = true; f.uid = "cornObject" + i; });
+            b.SetActive(false);
+            c.cornObjectArr[i] = b;
+        }
+    }
+
+    // ---- the drying shed and the table ----
+
+    /// <summary>The shed's scenery sits a view's drop above the field, so that it is in place once the view has gone down.</summary>
+    static void Shed(GameObject root, Corn c)
+    {
+        var shed = Make.Node(root, "shed", 0, ShedDrop, 0);
+        Make.Sprite(shed, "wall", "corn/shed_wall", 0, 0, Depth.ShedWall);
+        Make.Sprite(shed, "window", "corn/shed_window", -1.55f, 0.62f, Depth.ShedWindow, 1.1f);
+        c.light = RayFan.Build(shed, -1.55f, 0.62f, Depth.Light, c.lightRays);
+        var hanger = Make.Sprite(shed, "veshalka", "corn/hanger", HangerAt.X, HangerAt.Y + 0.02f, Depth.Hanger, 1.05f);
+        hanger.SetActive(false);
+        c.veshalka = hanger;
+        for (int i = 0; i < 6; i++)
+        {
+            var at = HookAt(i);
+            var hook = Make.Node(shed, "hook" + i, at.X, at.Y - 0.2f, Depth.Hanger);
+            Make.Collider(hook, 1, new Vector2(0.34f, 0.5f));
+            c.veshalkaCollider[i] = hook;
+        }
+        shed.SetActive(false);
+        c.shed = shed;
+    }
+
+    static void Table(GameObject root, Corn c)
+    {
+        var shed = c.shed!;
+        var table = Make.Sprite(shed, "table", "corn/table", 0, BigCobAt.Y - 0.5f, Depth.Table, 1.1f);
+        table.SetActive(false);
+        c.table = table;
+        for (int n = 0; n < 3; n++)
+        {
+            var cob = Make.Sprite(shed, "bigcorn" + (n + 1), "corn/big_cob", BigCobAt.X, BigCobAt.Y, Depth.BigCob);
+            for (int k = 0; k < Kernels; k++)
+            {
+                int row = k / KernelColumns, col = k % KernelColumns;
+                // The rows bulge a little in the middle of the cob, as kernels do.
+                float y = -0.2f + 0.08f * row;
+                float x = -0.5f + 0.13f * col + (row % 2) * 0.03f;
+                var kernel = Make.Sprite(cob, "kernel" + k, "corn/kernel", x, y, -0.001f - 0.0001f * k, 1.05f);
+                Make.Collider(kernel, 1, new Vector2(0.12f, 0.08f));
+                Make.With<BigCorn>(kernel, b => b.uid = "kernel");
+            }
+            cob.SetActive(false);
+            c.bigcorns[n] = cob;
+        }
+    }
+}
