@@ -20,7 +20,8 @@ public static class CornTemplate
         public const float Sky = 20, Sun = 19, Clouds = 18, HillsFar = 17, HillsNear = 16.5f, Barn = 16, Trees = 15.9f;
         public const float Fence = 15, Ground = 14.8f, Flowers = 14.6f;
         public const float Furrows = 5, Earth = 4.9f, Plants = 4, Butterflies = 3;
-        public const float ShedWall = 10, ShedWindow = 9.9f, Light = 9.5f, Hanger = 3, Table = 3, BigCob = 2;
+        // The shed's wall stands in front of the whole field, its ambient butterflies too.
+        public const float ShedWall = 2.8f, ShedWindow = 2.75f, Light = 2.7f, Hanger = 2.5f, Table = 2.5f, BigCob = 2;
         public const float Bag = -1, Tractor = -1.5f, Bundles = -2, Cloud = -2.5f, Seeds = -2.4f;
         public const float Shade = -4, Frame = -4.5f;
     }
@@ -42,15 +43,15 @@ public static class CornTemplate
     static readonly Vector2 FieldCentre = new(0, -0.34f), FieldSize = new(4.2f, 0.9f);
 
     /// <summary>Plant <paramref name="i"/> (0…5), left to right, on furrows 0, 1, 2, 0, 1, 2.</summary>
-    public static Vector2 PlantAt(int i) => new(-1.5f + 0.6f * i, RowY[i % 3] + 0.03f);
-    public const float PlantScale = 0.8f;
+    public static Vector2 PlantAt(int i) => new(-1.62f + 0.56f * i, RowY[i % 3] + 0.03f);
+    public const float PlantScale = 0.64f;
     /// <summary>How far above its plant's foot a taken bundle of cobs appears.</summary>
-    public const float BundleRise = 0.4f;
+    public const float BundleRise = 0.3f;
     /// <summary>The cloud's height and where it waits before it sails in.</summary>
     public const float CloudY = 0.92f, CloudStartX = -3.2f;
 
     /// <summary>Where the bucket stands for the harvest, before the right edge's shift.</summary>
-    public static readonly Vector2 BucketAt = new(1.6f, -0.6f);
+    public static readonly Vector2 BucketAt = new(1.72f, -0.62f);
     /// <summary>Where the bucket stands in the drying shed and at the table.</summary>
     public static readonly Vector2 ShedBucketAt = new(0.75f, -0.7f);
     public static readonly Vector2 TableBucketAt = new(0.08f, -0.62f);
@@ -61,6 +62,8 @@ public static class CornTemplate
     /// <summary>The hanger (world point in the shed view) and hook <paramref name="i"/> (0…5) on it: where a cob hangs from.</summary>
     public static readonly Vector2 HangerAt = new(-0.25f, 0.72f);
     public static Vector2 HookAt(int i) => new(HangerAt.X - 1 + 0.4f * i, HangerAt.Y - 0.2f);
+    /// <summary>The shed's window, where the sunbeams come from.</summary>
+    static readonly Vector2 WindowAt = new(1.62f, 0.74f);
     /// <summary>The big cob's place on the table (world point).</summary>
     public static readonly Vector2 BigCobAt = new(0, 0.5f);
     public const int KernelRows = 6, KernelColumns = 9, Kernels = KernelRows * KernelColumns;
@@ -105,7 +108,7 @@ public static class CornTemplate
         Make.Sprite(root, "tree1", "farm/tree", -2.75f, 0.66f, Depth.Trees, 0.45f);
         for (int i = 0; i < 11; i++) Make.Sprite(root, "fence" + i, "farm/fence", -3.3f + 0.66f * i, 0.36f, Depth.Fence, 0.55f);
         for (int i = -1; i < 2; i++)
-            Make.Sprite(root, "ground" + (i + 1), "farm/ground", 8 * i, -0.62f, Depth.Ground, 1).LocalScale = new Vector3(1, 1.9f, 1);
+            Make.Sprite(root, "ground" + (i + 1), "farm/ground", 8 * i, -0.55f, Depth.Ground, 1).LocalScale = new Vector3(1, 1.4f, 1);
         (float x, float y, int art)[] flowers = { (-2.15f, 0.2f, 1), (-1.95f, 0.16f, 3), (1.95f, 0.2f, 2), (2.15f, 0.15f, 4), (-2.45f, -1.05f, 2), (-1.2f, -1.1f, 4) };
         for (int i = 0; i < flowers.Length; i++)
             Make.Sprite(root, "flower" + i, $"farm/flower_{flowers[i].art}", flowers[i].x, flowers[i].y, Depth.Flowers - 0.01f * i, 0.8f);
@@ -145,10 +148,10 @@ public static class CornTemplate
     static void SeedBag(GameObject root, Corn c)
     {
         var bag = Make.Node(root, "seedBag", SeedBagAt.X, SeedBagAt.Y, Depth.Bag);
-        Make.Sprite(bag, "bag", "corn/seed_bag", 0, 0, 0, 1.25f);
-        Make.Collider(bag, 1, new Vector2(0.55f, 0.68f));
+        Make.Sprite(bag, "bag", "corn/seed_bag", 0, 0, 0, 1.05f);
+        Make.Collider(bag, 1, new Vector2(0.48f, 0.58f));
         // The seeds wait in the bag's mouth; each drops from there.
-        var seeds = Make.Node(bag, "seeds", 0, 0.28f, 0.001f);
+        var seeds = Make.Node(bag, "seeds", 0, 0.24f, 0.001f);
         for (int i = 0; i < Corn.Seeds; i++)
         {
             var s = Make.Sprite(seeds, "seed" + i, "corn/seed", 0.02f * (i % 3 - 1), 0, 0, 1.6f);
@@ -221,8 +224,8 @@ public static class CornTemplate
     {
         var shed = Make.Node(root, "shed", 0, ShedDrop, 0);
         Make.Sprite(shed, "wall", "corn/shed_wall", 0, 0, Depth.ShedWall);
-        Make.Sprite(shed, "window", "corn/shed_window", -1.55f, 0.62f, Depth.ShedWindow, 1.1f);
-        c.light = RayFan.Build(shed, -1.55f, 0.62f, Depth.Light, c.lightRays);
+        Make.Sprite(shed, "window", "corn/shed_window", WindowAt.X, WindowAt.Y, Depth.ShedWindow, 0.9f);
+        c.light = RayFan.Build(shed, WindowAt.X, WindowAt.Y, Depth.Light, c.lightRays);
         var hanger = Make.Sprite(shed, "veshalka", "corn/hanger", HangerAt.X, HangerAt.Y + 0.02f, Depth.Hanger, 1.05f);
         hanger.SetActive(false);
         c.veshalka = hanger;
