@@ -11,30 +11,316 @@ public class CornTests
 
     static GameRun AtStage(Stage stage) => SceneHarness.AtStage("corn", stage);
 
+    static Vector2 Centre(GameObject o) => SceneHarness.Centre(o);
+
+    static string? StageNow => Main.instance?.CurrentStage?.stage.Name;
+
+    static Vector2 TractorAt => Centre(C.tractor!);
+
+    // ---- ploughing ----
+
     [Fact]
-    public void Plays_through()
+    public void A_furrow_takes_200_held_frames_a_release_pauses_it_and_presses_while_the_tractor_drives_do_nothing()
     {
-        var (g, bot) = SceneHarness.Boot("corn");
-        using var _ = g;
-        g.Host.RunUntil(() => bot.IsDone, 600);
-        Assert.True(bot.failure == null, bot.failure + " after " + string.Join(", ", bot.reached.Select(r => $"{r.stage}@{r.time:0.0}")));
+        using var g = AtStage(CornStage.Plough);
+        // Still driving in: a press is ignored.
+        g.Host.Press(TractorAt);
+        g.Host.StepFrames(10);
+        Assert.False(C.isActiveTractor);
+        g.Host.Release();
+        Assert.True(g.Host.RunUntil(() => !C.isTweenTractor, 5));
+        float x0 = C.tractor!.Position.X;
+
+        g.Host.Press(TractorAt);
+        g.Host.StepFrames(1);
+        int f0 = C.countGryadkaLine;
+        g.Host.StepFrames(120);
+        Assert.Equal(f0 + 120, C.countGryadkaLine);
+        g.Host.Release();
+        g.Host.StepFrames(2);
+        int paused = C.countGryadkaLine;
+        g.Host.StepFrames(60);
+        Assert.Equal(paused, C.countGryadkaLine);
+        Assert.False(C.tractor.GetComponent<Farm.Game.Scenes.Common.Tractor>()!.WheelsTurning);
+
+        // Held again, it goes on where it stopped; the furrow is done on the frame after its 200th.
+        g.Host.Press(TractorAt);
+        g.Host.RunUntil(() => C.countGryadkaLine == Corn.FramesPerFurrow, 5);
+        Assert.Equal(0, C.countGryadka);
+        g.Host.StepFrames(1);
+        Assert.Equal((1, 0), (C.countGryadka, C.countGryadkaLine));
+        g.Host.Release();
+        Assert.Equal(Corn.FramesPerFurrow * Corn.FurrowWiden, C.gryadki[0].GetComponent<SpriteRenderer>()!.Size!.Value.X, 3);
+        // (The drive to the next furrow may have begun this frame.)
+        Assert.Equal(x0 + Corn.FramesPerFurrow * Corn.TractorStep, C.tractor.Position.X, 1);
+        // Driving round to the next furrow: presses do nothing.
+        g.Host.Press(TractorAt);
+        g.Host.StepFrames(30);
+        Assert.Equal((1, 0), (C.countGryadka, C.countGryadkaLine));
     }
-}
-public class CornDebug
-{
+
     [Fact]
-    public void Dbg()
+    public void The_second_furrow_is_ploughed_right_to_left_and_after_the_third_the_tractor_leaves_for_the_seed_bag()
     {
-        var (g, bot) = SceneHarness.Boot("corn", "kernels");
-        using var _ = g;
-        var log = new System.Text.StringBuilder();
-        g.Host.RunUntil(() => Corn.instance?.InShed == true, 200);
-        for (int i = 0; i < 600; i++)
+        using var g = AtStage(CornStage.Plough);
+        var dx = new float[3];
+        for (int f = 0; f < 3; f++)
         {
-            g.Host.StepFrames(1);
-            var held = Corn.instance!.cornObjectArr.Select(o => o.GetComponent<FruitCorn>()!).Where(f => f.isActive).Select(f => f.Object.Name + f.Object.Position).ToList();
-            if (i % 10 == 0) log.Append($"{i}:{string.Join(",", held)} ptr {Main.instance!.positionManipulator}; ");
+            Assert.True(g.Host.RunUntil(() => !C.isTweenTractor, 8));
+            float x = C.tractor!.Position.X;
+            g.Host.Press(TractorAt);
+            g.Host.RunUntil(() => C.countGryadka > f, 6);
+            g.Host.Release();
+            dx[f] = C.tractor.Position.X - x;
         }
-        Assert.Fail(bot.failure + " " + string.Join(",", bot.reached.Select(r => r.stage)) + " " + string.Join(";", Corn.instance!.cornObjectArr.Select(o => $"{o.GetComponent<FruitCorn>()!.isMove} {o.GetComponent<FruitCorn>()!.isEnd} {AutoplayBot.Touchable(o.GetComponent<FruitCorn>()!)}")));
+        Assert.Equal(new[] { 2.4f, -2.4f, 2.4f }, dx.Select(d => MathF.Round(d, 1)));
+        Assert.True(g.Host.RunUntil(() => StageNow == "sowing", 5));
+        Assert.False(C.tractor!.ActiveSelf);
+        Assert.True(C.gryadki.All(f => f.ActiveSelf));
+    }
+
+    // ---- sowing ----
+
+    /// <summary>The bag held by touch; each call of <see cref="Step"/> is one drag step at a new point.</summary>
+    sealed class Sower
+    {
+        readonly GameRun g;
+        int n;
+        public Sower(GameRun g)
+        {
+            this.g = g;
+            g.Host.RunUntil(() => C.seedBag!.GetComponent<SeedCorn>() is { isMove: false }, 3);
+            g.Host.Press(Centre(C.seedBag!));
+            g.Host.StepFrames(1);
+        }
+
+        /// <summary>One drag step with the finger at y, wiggling in x about <paramref name="x"/>.</summary>
+        public void Step(float x, float y)
+        {
+            g.Host.MoveTo(new Vector2(x + (n++ % 2 == 0 ? 0.01f : -0.01f), y));
+            g.Host.StepFrames(1);
+        }
+
+        public int Steps => C.countSeed * Corn.StepsPerSeed + C.countSeedTime;
+    }
+
+    [Fact]
+    public void A_seed_falls_every_fifteenth_drag_step_over_the_field_and_none_off_it()
+    {
+        using var g = AtStage(CornStage.Sowing);
+        var bag = new Sower(g);
+        // Up in the sky, far off the field: nothing counts (but the drag's first step, taken where the press was,
+        // by the field's edge).
+        bag.Step(0, 1.1f);
+        int s0 = bag.Steps;
+        Assert.InRange(s0, 0, 1);
+        for (int i = 0; i < 40; i++) bag.Step(0, 1.1f);
+        Assert.Equal(s0, bag.Steps);
+        bag.Step(0, -0.4f);
+        Assert.Equal(s0 + 1, bag.Steps);
+        while (bag.Steps < Corn.StepsPerSeed - 1) bag.Step(0, -0.4f);
+        Assert.Equal(0, C.countSeed);
+        bag.Step(0, -0.4f);
+        Assert.Equal((1, 0), (C.countSeed, C.countSeedTime));
+        Assert.True(C.seedsArr[0].ActiveSelf);
+        Assert.Equal(C.earth, C.seedsArr[0].Parent);
+        Assert.False(C.seedsArr[1].ActiveSelf);
+        // Let go: the bag flies back upright, the count kept.
+        g.Host.Release();
+        g.Host.RunSeconds(0.5f);
+        Assert.Equal(0, C.seedBag!.LocalRotation);
+        Assert.Equal("sowing", StageNow);
+    }
+
+    [Fact]
+    public void After_the_twentieth_seed_the_bag_leaves_though_still_held_and_the_cloud_comes()
+    {
+        using var g = AtStage(CornStage.Sowing);
+        var bag = new Sower(g);
+        while (C.countSeed < Corn.Seeds - 1 || C.countSeedTime < Corn.StepsPerSeed - 1) bag.Step(-0.5f, -0.4f);
+        Assert.True(C.seedBag!.GetComponent<SeedCorn>()!.Held);
+        bag.Step(-0.5f, -0.4f);
+        Assert.Equal(Corn.Seeds, C.countSeed);
+        var prop = C.seedBag!.GetComponent<SeedCorn>()!;
+        Assert.False(prop.Held);
+        Assert.False(prop.boxColl!.Enabled);
+        // Still moving the finger: nothing more is sown.
+        for (int i = 0; i < 40; i++) bag.Step(-0.5f, -0.4f);
+        Assert.Equal(Corn.Seeds, C.countSeed);
+        g.Host.Release();
+        Assert.True(g.Host.RunUntil(() => StageNow == "rain", 3));
+    }
+
+    // ---- rain ----
+
+    [Fact]
+    public void A_plant_shows_at_exactly_60_rain_steps_grows_at_180_and_300_and_the_cloud_stays_until_all_six_are_ripe()
+    {
+        using var g = AtStage(CornStage.Rain);
+        var cloud = C.cloud!.GetComponent<CloudCorn>()!;
+        g.Host.RunUntil(() => AutoplayBot.Touchable(cloud) && !cloud.isMove, 3);
+        g.Host.RunSeconds(1.6f);
+        var at = Centre(C.cloud!);
+        g.Host.Press(at);
+        g.Host.StepFrames(1);
+        float x = C.cornColliderArr[0].Position.X;
+        int n = 0;
+        void Rain() { g.Host.MoveTo(new Vector2(x + (n++ % 2 == 0 ? 0.01f : -0.01f), at.Y)); g.Host.StepFrames(1); }
+        var plant = C.cornArr[0];
+        var animator = plant.GetComponent<Animator>()!;
+        while (C.RainOn(0) < 59) Rain();
+        Assert.False(plant.ActiveSelf);
+        Rain();
+        Assert.Equal(60, C.RainOn(0));
+        Assert.True(plant.ActiveSelf);
+        Assert.Equal(CornRig.Step1, animator.CurrentState);
+        while (C.RainOn(0) < 179) Rain();
+        Assert.Equal(CornRig.Step1, animator.CurrentState);
+        Rain();
+        Assert.Equal(CornRig.Step2, animator.CurrentState);
+        while (C.RainOn(0) < 300) Rain();
+        Assert.Equal(CornRig.Step3, animator.CurrentState);
+        for (int i = 0; i < 20; i++) Rain();
+        Assert.Equal(CornRig.Step3, animator.CurrentState);
+        Assert.Equal(0, C.RainOn(1));
+        Assert.False(C.cornArr[1].ActiveSelf);
+
+        // Let go with five plants dry: the cloud stays for the next stroke.
+        g.Host.Release();
+        g.Host.RunSeconds(1.5f);
+        Assert.False(cloud.isEnd);
+        Assert.Equal("rain", StageNow);
+    }
+
+    // ---- harvest ----
+
+    [Fact]
+    public void Bundles_go_in_array_order_whichever_plant_is_taken_and_one_let_go_off_the_bucket_goes_back_onto_its_plant()
+    {
+        using var g = AtStage(CornStage.Harvest);
+        g.Host.RunSeconds(1.2f);
+        var bucket = Bucket.inst!.boxColl!;
+        var plant = C.cornArr[4];
+        // Off the bucket: back onto its plant, which has its cobs again.
+        g.Host.Drag(Centre(plant), new Vector2(-1.5f, -1.0f));
+        Assert.True(C.cornObjectArr[0].ActiveSelf);
+        Assert.False(plant.Find("Object/corn")!.ActiveSelf);
+        g.Host.RunSeconds(0.4f);
+        Assert.False(C.cornObjectArr[0].ActiveSelf);
+        Assert.True(plant.Find("Object/corn")!.ActiveSelf);
+        Assert.Equal(0, C.numCorn);
+
+        foreach (int p in new[] { 4, 1 })
+        {
+            var from = Centre(C.cornArr[p]);
+            g.Host.Press(from);
+            g.Host.StepFrames(1);
+            g.Host.MoveTo(from + new Vector2(0.05f, 0));
+            g.Host.StepFrames(1);
+            int next = C.numCorn;
+            var bundle = C.cornObjectArr[next];
+            var offset = bundle.GetComponent<BoxCollider2D>()!.WorldCenter - (from + new Vector2(0.05f, 0));
+            g.Host.MoveTo(bucket.WorldCenter - offset);
+            g.Host.StepFrames(2);
+            g.Host.Release();
+            g.Host.RunSeconds(0.6f);
+            Assert.Equal(Bucket.inst.Object, bundle.Parent);
+            Assert.False(C.cornArr[p].GetComponent<BoxCollider2D>()!.Enabled);
+        }
+        Assert.Equal(2, C.numCorn);
+        Assert.False(bucket.Enabled);
+        Assert.Equal("harvest", StageNow);
+    }
+
+    // ---- the drying shed ----
+
+    [Fact]
+    public void In_the_shed_any_bundle_hangs_on_any_free_hook_one_off_the_hooks_flies_back_and_six_bring_the_sun()
+    {
+        using var g = AtStage(CornStage.Shed);
+        g.Host.RunSeconds(0.5f);
+        var hooks = C.veshalkaCollider.Select(h => h.GetComponent<BoxCollider2D>()!).ToArray();
+
+        GameObject? Carry(Vector2 to)
+        {
+            var bundle = C.cornObjectArr.Last(b => b.GetComponent<FruitCorn>() is { isEnd: false, isMove: false });
+            var from = Centre(bundle);
+            g.Host.Press(from);
+            g.Host.StepFrames(1);
+            g.Host.MoveTo(from + new Vector2(0.05f, 0.05f));
+            g.Host.StepFrames(1);
+            var held = C.cornObjectArr.FirstOrDefault(b => b.GetComponent<FruitCorn>()!.isActive);
+            if (held == null) return null;
+            var offset = held.GetComponent<BoxCollider2D>()!.WorldCenter - (from + new Vector2(0.05f, 0.05f));
+            g.Host.MoveTo(to - offset);
+            g.Host.StepFrames(2);
+            g.Host.Release();
+            g.Host.RunSeconds(0.7f);
+            return held;
+        }
+
+        var missed = Carry(new Vector2(-1.5f, -0.6f));
+        Assert.NotNull(missed);
+        Assert.Equal(Bucket.inst!.Object, missed!.Parent);
+        Assert.Equal(0, C.numCornBucket);
+
+        // Hooks in any order, each taken once.
+        foreach (int h in new[] { 5, 0, 3, 1, 4, 2 })
+        {
+            var hung = Carry(hooks[h].WorldCenter);
+            Assert.Equal(C.veshalka, hung!.Parent);
+            Assert.False(hooks[h].Enabled);
+            Assert.True(hung.LocalScale.Y < 0);
+        }
+        Assert.Equal(6, C.numCornBucket);
+        g.Host.RunSeconds(2.5f);
+        Assert.True(C.light!.ActiveSelf);
+        g.Host.RunSeconds(2);
+        Assert.All(C.cornObjectArr, b => Assert.True(b.Find("corn2")!.ActiveSelf));
+        Assert.True(g.Host.RunUntil(() => StageNow == "kernels", 10));
+        Assert.False(C.light.ActiveSelf);
+    }
+
+    // ---- shelling ----
+
+    static Vector2[] KernelsOf(int cob) =>
+        C.bigcorns[cob].Children.Where(k => k.GetComponent<BigCorn>() != null).Select(Centre).ToArray();
+
+    [Fact]
+    public void Each_big_cob_needs_exactly_54_kernels_and_the_third_ends_the_game_with_the_walk()
+    {
+        using var g = AtStage(CornStage.Kernels);
+        for (int cob = 0; cob < 3; cob++)
+        {
+            int n = cob;
+            Assert.True(g.Host.RunUntil(() => C.numBigCorn == n && C.bigcorns[n].ActiveSelf, 3));
+            g.Host.RunSeconds(0.6f);
+            var kernels = KernelsOf(cob);
+            Assert.Equal(Corn.KernelsPerCob, kernels.Length);
+            g.Host.Press(kernels[0]);
+            g.Host.StepFrames(1);
+            for (int k = 1; k < kernels.Length - 1; k++) { g.Host.MoveTo(kernels[k]); g.Host.StepFrames(1); }
+            Assert.Equal((cob, 53), (C.numBigCorn, C.numBigcorn));
+            g.Host.MoveTo(kernels[^1]);
+            g.Host.StepFrames(1);
+            g.Host.Release();
+            Assert.Equal(0, C.numBigcorn);
+        }
+        Assert.True(g.Host.RunUntil(() => StageNow == "walk", 3));
+    }
+
+    [Fact]
+    public void A_finger_put_down_beside_the_cob_sweeps_no_kernel()
+    {
+        using var g = AtStage(CornStage.Kernels);
+        g.Host.RunSeconds(0.6f);
+        var kernels = KernelsOf(0);
+        g.Host.Press(new Vector2(-1.6f, 0.9f));
+        g.Host.StepFrames(1);
+        foreach (var k in kernels) { g.Host.MoveTo(k); g.Host.StepFrames(1); }
+        g.Host.Release();
+        g.Host.StepFrames(2);
+        Assert.Equal(0, C.numBigcorn);
+        Assert.Equal(Corn.KernelsPerCob, C.bigcorns[0].Children.Count(k => k.GetComponent<BoxCollider2D>() is { Enabled: true }));
     }
 }
