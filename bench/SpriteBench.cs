@@ -106,6 +106,8 @@ namespace Farm.Bench
             var tomato = MeasureEngine("tomato, caterpillars (2 crawl)", log, w => PlayTo(w, "tomato", "caterpillars"), settleSeconds: 27);
             // Six sunflowers in bloom, three crows pecking with their grain flying, the scarecrow waiting.
             var seed = MeasureEngine("seed, chase (3 crows pecking)", log, w => PlayTo(w, "seed", "chase"), settleSeconds: 72);
+            // The corn's table: a big cob of 54 kernels, each watching for the sweeping finger, the full bucket, the shed.
+            var corn = MeasureEngine("corn, kernels (54 on the cob)", log, w => PlayTo(w, "corn", "kernels"), settleSeconds: 112);
             foreach (int n in counts)
             {
                 Frames = Math.Clamp(600 * 2000 / n, 60, 600);
@@ -123,12 +125,12 @@ namespace Farm.Bench
             Console.WriteLine("ms per frame: update = World.Step (or the bare array loop); host draw = DrawList.Build + batching every quad;");
             Console.WriteLine("driver = SpriteBatch.End flushing to GL (software GL here, so it dwarfs the rest). B/f = bytes allocated per frame.");
             Console.WriteLine($"{"scene",-32} {"quads",6} {"update",8} {"host draw",10} {"(build)",8} {"driver",8} {"total",8} {"upd B/f",8} {"draw B/f",9} {"GC0",4}");
-            var all = new List<Figures> { shell, map, pigIdle, stage, pig, cow, sheep, horse, fish, bee, chicken, apple, carrot, tomato, seed };
+            var all = new List<Figures> { shell, map, pigIdle, stage, pig, cow, sheep, horse, fish, bee, chicken, apple, carrot, tomato, seed, corn };
             foreach (var r in Rows) { all.Add(r.Engine); all.Add(r.Bare); }
             foreach (var f in all)
                 Console.WriteLine($"{f.Name,-32} {f.Quads,6} {f.UpdateMs,8:F3} {f.HostDrawMs,10:F3} {f.BuildMs,8:F3} {f.DriverMs,8:F3} {f.TotalMs,8:F3} {f.UpdateBytes,8:F1} {f.DrawBytes,9:F1} {f.Gcs,4}");
             Console.WriteLine();
-            var engines = new List<Figures> { shell, map, pigIdle, stage, pig, cow, sheep, horse, fish, bee, chicken, apple, carrot, tomato, seed };
+            var engines = new List<Figures> { shell, map, pigIdle, stage, pig, cow, sheep, horse, fish, bee, chicken, apple, carrot, tomato, seed, corn };
             engines.AddRange(Rows.Select(r => r.Engine));
             foreach (var f in engines)
                 if (f.AllocNote.Length > 0) Console.WriteLine($"allocating frames in {f.Name}: {f.AllocNote}");

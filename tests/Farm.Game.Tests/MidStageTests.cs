@@ -14,6 +14,10 @@ public class MidStageTests
     [InlineData("tomato", "water")]
     [InlineData("tomato", "caterpillars")]
     [InlineData("tomato", "harvest")]
+    [InlineData("corn", "plough")]
+    [InlineData("corn", "rain")]
+    [InlineData("corn", "shed")]
+    [InlineData("corn", "kernels")]
     public void The_back_button_mid_stage_leaves_for_the_map_and_the_next_visit_starts_at_the_first_stage(string name, string stage)
     {
         var game = MiniGames.Find(name)!;
