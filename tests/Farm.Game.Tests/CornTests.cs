@@ -17,6 +17,27 @@ public class CornTests
 
     static Vector2 TractorAt => Centre(C.tractor!);
 
+    /// <summary>
+    /// Presses at <paramref name="from"/>, starts the drag, and lets go where what follows the finger
+    /// (<paramref name="carried"/>, asked once it follows) has its collider's middle on <paramref name="to"/>.
+    /// </summary>
+    static GameObject? Carry(GameRun g, Vector2 from, Func<GameObject?> carried, Vector2 to)
+    {
+        g.Host.Press(from);
+        g.Host.StepFrames(1);
+        var start = from + new Vector2(0.05f, 0.05f);
+        g.Host.MoveTo(start);
+        g.Host.StepFrames(1);
+        var held = carried();
+        if (held == null) { g.Host.Release(); return null; }
+        var offset = held.GetComponent<BoxCollider2D>()!.WorldCenter - start;
+        g.Host.MoveTo(to - offset);
+        g.Host.StepFrames(2);
+        g.Host.Release();
+        g.Host.RunSeconds(0.7f);
+        return held;
+    }
+
     // ---- ploughing ----
 
     [Fact]
@@ -212,18 +233,8 @@ public class CornTests
 
         foreach (int p in new[] { 4, 1 })
         {
-            var from = Centre(C.cornArr[p]);
-            g.Host.Press(from);
-            g.Host.StepFrames(1);
-            g.Host.MoveTo(from + new Vector2(0.05f, 0));
-            g.Host.StepFrames(1);
-            int next = C.numCorn;
-            var bundle = C.cornObjectArr[next];
-            var offset = bundle.GetComponent<BoxCollider2D>()!.WorldCenter - (from + new Vector2(0.05f, 0));
-            g.Host.MoveTo(bucket.WorldCenter - offset);
-            g.Host.StepFrames(2);
-            g.Host.Release();
-            g.Host.RunSeconds(0.6f);
+            var bundle = C.cornObjectArr[C.numCorn];
+            Carry(g, Centre(C.cornArr[p]), () => bundle, bucket.WorldCenter);
             Assert.Equal(Bucket.inst.Object, bundle.Parent);
             Assert.False(C.cornArr[p].GetComponent<BoxCollider2D>()!.Enabled);
         }
@@ -241,23 +252,10 @@ public class CornTests
         g.Host.RunSeconds(0.5f);
         var hooks = C.veshalkaCollider.Select(h => h.GetComponent<BoxCollider2D>()!).ToArray();
 
-        GameObject? Carry(Vector2 to)
-        {
-            var bundle = C.cornObjectArr.Last(b => b.GetComponent<FruitCorn>() is { isEnd: false, isMove: false });
-            var from = Centre(bundle);
-            g.Host.Press(from);
-            g.Host.StepFrames(1);
-            g.Host.MoveTo(from + new Vector2(0.05f, 0.05f));
-            g.Host.StepFrames(1);
-            var held = C.cornObjectArr.FirstOrDefault(b => b.GetComponent<FruitCorn>()!.isActive);
-            if (held == null) return null;
-            var offset = held.GetComponent<BoxCollider2D>()!.WorldCenter - (from + new Vector2(0.05f, 0.05f));
-            g.Host.MoveTo(to - offset);
-            g.Host.StepFrames(2);
-            g.Host.Release();
-            g.Host.RunSeconds(0.7f);
-            return held;
-        }
+        // The bundles lie close together in the bucket: whichever the press took is the one carried.
+        GameObject? Carry(Vector2 to) => CornTests.Carry(g,
+            Centre(C.cornObjectArr.Last(b => b.GetComponent<FruitCorn>() is { isEnd: false, isMove: false })),
+            () => C.cornObjectArr.FirstOrDefault(b => b.GetComponent<FruitCorn>()!.isActive), to);
 
         var missed = Carry(new Vector2(-1.5f, -0.6f));
         Assert.NotNull(missed);
