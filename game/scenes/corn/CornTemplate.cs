@@ -17,7 +17,8 @@ public static class CornTemplate
     /// <summary>The scene's depths, far to near (a larger z is further away).</summary>
     internal static class Depth
     {
-        public const float Sky = 20, Sun = 19, Clouds = 18, HillsFar = 17, HillsNear = 16.5f, Barn = 16, Trees = 15.9f;
+        // Sky, sun, clouds and hills behind these: BackdropDepths.Standard.
+        public const float Barn = 16, Trees = 15.9f;
         public const float Fence = 15, Ground = 14.8f, Flowers = 14.6f;
         public const float Furrows = 5, Earth = 4.9f, Plants = 4, Butterflies = 3;
         // The shed's wall stands in front of the whole field, its ambient butterflies too.
@@ -90,31 +91,28 @@ public static class CornTemplate
 
     // ---- the field ----
 
+    static readonly OutdoorBackdrop Meadow = new()
+    {
+        Depths = BackdropDepths.Standard with { Fence = Depth.Fence, Ground = Depth.Ground, Flowers = Depth.Flowers, Butterflies = Depth.Butterflies },
+        SkyY = 0.75f,
+        Sun = new(1.55f, 1.0f, 0.5f),
+        Clouds = new Cloud[] { new(-2.1f, 1.08f, 1, 0.45f), new(0.4f, 1.12f, 3, 0.6f), new(2.7f, 1.02f, 2, 0.5f) },
+        Hills = new(0.78f, 0.62f),
+        Fence = new(0.36f),
+        Ground = new("farm/ground", -0.55f) { Stretch = 1.4f, At = new[] { -8f, 0, 8 } },
+        Flowers = new Flower[] { new(-2.15f, 0.2f, 1), new(-1.95f, 0.16f, 3), new(1.95f, 0.2f, 2), new(2.15f, 0.15f, 4), new(-2.45f, -1.05f, 2), new(-1.2f, -1.1f, 4) },
+        FlowerStep = 0.01f,
+        Butterflies = new Vector2[] { new(-1.2f, 0.5f), new(1.4f, 0.62f) },
+        ButterflyScale = 0.6f,
+    };
+
     static void Backdrop(GameObject root, Corn c)
     {
-        int n = 0;
-        void Ambient(GameObject o, string type) { Make.With<MoveObjects>(o, m => m.type = type); c.moveObjects[n++] = o; }
-
-        Make.Sprite(root, "sky", "farm/sky", 0, 0.75f, Depth.Sky);
-        Ambient(Make.Sprite(root, "sun", "farm/sun", 1.55f, 1.0f, Depth.Sun, 0.5f), "sun");
-        (float x, float y, int art, float scale)[] clouds = { (-2.1f, 1.08f, 1, 0.45f), (0.4f, 1.12f, 3, 0.6f), (2.7f, 1.02f, 2, 0.5f) };
-        for (int i = 0; i < clouds.Length; i++)
-            Ambient(Make.Sprite(root, "cloud" + i, $"farm/cloud_{clouds[i].art}", clouds[i].x, clouds[i].y, Depth.Clouds, clouds[i].scale), "cloud");
-        Make.Sprite(root, "hills_far", "farm/hills_far", 0, 0.78f, Depth.HillsFar);
-        Make.Sprite(root, "hills_near", "farm/hills_near", 0, 0.62f, Depth.HillsNear);
+        Meadow.Build(root).CopyAmbientTo(c.moveObjects);
         Make.Sprite(root, "barn", "farm/barn", -1.75f, 0.7f, Depth.Barn, 0.5f);
         Make.Sprite(root, "mill", "farm/mill", 2.45f, 0.72f, Depth.Barn, 0.4f);
         Make.Sprite(root, "tree0", "farm/tree", 1.05f, 0.68f, Depth.Trees, 0.4f);
         Make.Sprite(root, "tree1", "farm/tree", -2.75f, 0.66f, Depth.Trees, 0.45f);
-        for (int i = 0; i < 11; i++) Make.Sprite(root, "fence" + i, "farm/fence", -3.3f + 0.66f * i, 0.36f, Depth.Fence, 0.55f);
-        for (int i = -1; i < 2; i++)
-            Make.Sprite(root, "ground" + (i + 1), "farm/ground", 8 * i, -0.55f, Depth.Ground, 1).LocalScale = new Vector3(1, 1.4f, 1);
-        (float x, float y, int art)[] flowers = { (-2.15f, 0.2f, 1), (-1.95f, 0.16f, 3), (1.95f, 0.2f, 2), (2.15f, 0.15f, 4), (-2.45f, -1.05f, 2), (-1.2f, -1.1f, 4) };
-        for (int i = 0; i < flowers.Length; i++)
-            Make.Sprite(root, "flower" + i, $"farm/flower_{flowers[i].art}", flowers[i].x, flowers[i].y, Depth.Flowers - 0.01f * i, 0.8f);
-        (float x, float y)[] butterflies = { (-1.2f, 0.5f), (1.4f, 0.62f) };
-        for (int i = 0; i < butterflies.Length; i++)
-            Ambient(Make.Sprite(root, "butterfly" + i, "farm/butterfly", butterflies[i].x, butterflies[i].y, Depth.Butterflies, 0.6f), "butterfly");
     }
 
     static void Field(GameObject root, Corn c)
