@@ -23,12 +23,15 @@ public sealed class Corn : MiniGameController<Corn>
     public GameObject? crow1, crow2, crow3, ramka, rupor, ruporCollider, shadowBg;
     public GameObject?[] cornParticles = new GameObject?[3];
     public GameObject? veshalka, thisScene, light, shed, table;
-    public GameObject[] veshalkaCollider = new GameObject[6], lightRays = new GameObject[8], bigcorns = new GameObject[3];
+    public GameObject[] veshalkaCollider = new GameObject[6], bigcorns = new GameObject[3];
+    public CrowFlock? flock;
+    public AssemblyFrame? frame;
+    public Sunshine? sunshine;
 
     // ---- state ----
     public bool isGoBigCorn, isTweenTractor = true, isActiveTractor;
     public GameObject[] wheelsArr = Array.Empty<GameObject>(), seedsArr = Array.Empty<GameObject>();
-    public int countSeed, countSeedTime, countRupor, countCrow, numCorn, numCornBucket, numBigcorn, numBigCorn;
+    public int countSeed, countSeedTime, countCrow, numCorn, numCornBucket, numBigcorn, numBigCorn;
     public GameObject?[] crowArr = new GameObject?[3];
     public bool[] crowAnim = new bool[3];
 
@@ -240,13 +243,55 @@ public sealed class Corn : MiniGameController<Corn>
 
     // ---- stage 4: crows and the loudspeaker frame ----
 
+    /// <summary>Loudspeaker parts fitted.</summary>
+    public int countRupor => frame?.placed ?? 0;
+
     public void StartCrow()
     {
-        // The crows and the loudspeaker come with the shared flock and frame; until then the harvest follows the rain.
+        if (flock != null)
+        {
+            flock.FlyIn();
+            for (int i = 0; i < crowArr.Length; i++) crowArr[i] = flock.crows.ElementAtOrDefault(i);
+            crowAnim = flock.chased;
+        }
+        StartRoutine(nameof(StartRamka), StartRamka());
         Enter(CornStage.Frame);
+    }
+
+    IEnumerator<float> StartRamka()
+    {
+        yield return 10;
         Say(CornStage.Frame);
+        frame?.Open();
+        ShowHint(CornStage.Frame);
+    }
+
+    /// <summary>The fourth part is in: the frame goes up by itself, the loudspeaker is there, pulsing, and the crows can be reached.</summary>
+    public void EndRamka()
+    {
+        flock?.Touchable(true);
+        rupor?.SetActive(true);
+        rupor?.GetComponent<Rupor>()?.Scaling();
         Enter(CornStage.Chase);
-        GoBucket();
+    }
+
+    // ---- stage 5: chasing the crows ----
+
+    /// <summary>One drag step of the loudspeaker: the first crow not yet chased that its reach touches flies off.</summary>
+    public void HitRupor()
+    {
+        if (flock == null || ruporCollider?.GetComponent<BoxCollider2D>() is not { } reach) return;
+        for (int i = 0; i < flock.Count; i++)
+        {
+            var crow = flock.crows[i];
+            if (flock.IsChased(i) || crow.GetComponent<BoxCollider2D>() is not { Enabled: true } box || !box.Overlaps(reach)) continue;
+            if (!flock.Chase(i)) continue;
+            // It turns round and flies off the way it faced away from.
+            var p = crow.Position;
+            flock.FlyOff(i, new Vector3(crow.LocalScale.X < 0 ? 3 : -3, p.Y, p.Z));
+            countCrow += 1;
+            return;
+        }
     }
 
     // ---- stage 6: cobs into the bucket ----
@@ -411,51 +456,20 @@ public sealed class Corn : MiniGameController<Corn>
     public void GoLight()
     {
         InShed = false;
-        StartRoutine(nameof(StartLight), StartLight());
+        sunshine?.Shine(null, Dried, () => StartRoutine(nameof(GoThreeScene), GoThreeScene()));
     }
 
-    IEnumerator<float> StartLight()
+    /// <summary>The sun has dried the cobs.</summary>
+    void Dried()
     {
-        yield return 2;
-        StartRoutine(nameof(EndLight), EndLight());
-        if (light != null)
-        {
-            light.SetActive(true);
-            light.LocalRotation = 0;
-            World.Tweens.Rotate(light, -360, 30, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1);
-        }
-        foreach (var r in lightRays)
-        {
-            Main.SwitchAlpha(r, 0);
-            MainCtl?.SwitchAlphaPlusFromTimeFunc(r, 2);
-        }
-        StartRoutine(nameof(EndTreeRost), EndTreeRost());
-    }
-
-    IEnumerator<float> EndTreeRost()
-    {
-        yield return 2;
         foreach (var b in cornObjectArr) b.Find("corn2")?.SetActive(true);
-    }
-
-    IEnumerator<float> EndLight()
-    {
-        yield return 5;
-        foreach (var r in lightRays) MainCtl?.SwitchAlphaMinusFromTimeFunc(r, 1);
-        StartRoutine(nameof(GoThreeScene), GoThreeScene());
-        StartRoutine(nameof(FalseVisibleLights), FalseVisibleLights());
-    }
-
-    IEnumerator<float> FalseVisibleLights()
-    {
-        yield return 1;
-        if (light != null) { World.Tweens.KillTarget(light); light.SetActive(false); }
     }
 
     // ---- stage 8: shelling ----
 
     IEnumerator<float> GoThreeScene()
     {
+        // Two seconds after the beams begin to fade.
         yield return 2;
         MainCtl?.StartBlackScreenBetweenMiniScenes();
         yield return 0.65f;

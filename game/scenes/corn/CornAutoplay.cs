@@ -14,9 +14,9 @@ public static class CornAutoplay
         yield return bot.Begin(CornStage.Plough);
         yield return Plough(bot);
         yield return Sow(bot);
-        yield return Rain(bot);
-        yield return bot.Begin(CornStage.Frame);
-        yield return bot.Begin(CornStage.Chase);
+        yield return Rain<CloudCorn>(bot, CornStage.Rain, () => Corn.instance?.AllRipe != false, -1.75f, 1.75f, 0.6f, strokes: 8, passes: 6);
+        yield return Assemble(bot);
+        yield return ChaseCrows(bot);
         yield return Harvest(bot);
         yield return Hang(bot);
         yield return Shell(bot);
@@ -53,23 +53,46 @@ public static class CornAutoplay
         yield return bot.LetGo();
     }
 
-    /// <summary>The cloud to and fro over the plants until every one is ripe.</summary>
-    static IEnumerator Rain(AutoplayBot bot)
+    /// <summary>When the frame has dropped in, each part of the loudspeaker onto its own place.</summary>
+    static IEnumerator Assemble(AutoplayBot bot)
     {
-        CloudCorn? cloud = null;
-        yield return bot.WaitUntil(() => (cloud = bot.Find<CloudCorn>()) != null && AutoplayBot.Touchable(cloud), "the cloud");
-        yield return bot.Begin(CornStage.Rain);
-        yield return 0.3f;
-        for (int strokes = 0; strokes < 8 && Corn.instance is { AllRipe: false }; strokes++)
+        yield return bot.Begin(CornStage.Frame);
+        var frame = Corn.instance?.frame;
+        if (frame?.frame == null) { bot.Fail("no frame"); yield break; }
+        yield return bot.WaitUntil(() => frame.Up, "the frame", 15);
+        yield return UntilStill(bot, frame.frame, "the frame to drop in");
+        for (int tries = 0; tries < 12 && !frame.Complete; tries++)
         {
-            var at = AutoplayBot.Centre(cloud!);
-            yield return bot.Grab(at);
-            for (int pass = 0; pass < 6 && !Corn.instance.AllRipe; pass++)
-                foreach (var x in new[] { -1.7f, 1.7f })
-                    yield return bot.DragTo(new Vector2(x, at.Y), 0.6f);
-            yield return bot.LetGo();
-            yield return 0.3f;
+            var part = bot.FindAll<RuporTable>().FirstOrDefault(p => !p.Placed && AutoplayBot.Touchable(p) && !p.isMove);
+            if (part == null || frame.PlaceFor(part.typeRupor) is not { } place) { yield return 0.3f; continue; }
+            yield return Carry(bot, AutoplayBot.Centre(part), () => part.boxColl, place);
+            yield return 0.5f;
         }
+    }
+
+    /// <summary>The loudspeaker held over each crow in turn, let go when all three have flown.</summary>
+    static IEnumerator ChaseCrows(AutoplayBot bot)
+    {
+        yield return bot.Begin(CornStage.Chase);
+        Rupor? rupor = null;
+        yield return bot.WaitUntil(() => (rupor = bot.Find<Rupor>()) != null && AutoplayBot.Touchable(rupor), "the loudspeaker");
+        yield return 1.8f;
+        var c = Corn.instance!;
+        var reach = c.ruporCollider!.GetComponent<BoxCollider2D>()!;
+        var from = AutoplayBot.Centre(rupor!);
+        yield return bot.Grab(from);
+        var start = from + new Vector2(0.05f, 0);
+        yield return bot.DragTo(start);
+        yield return 0.1f;
+        var offset = reach.WorldCenter - start;
+        for (int tries = 0; tries < 6 && c.countCrow < 3; tries++)
+        {
+            var crow = c.flock!.crows.Where((o, i) => !c.flock.IsChased(i)).FirstOrDefault();
+            if (crow == null) break;
+            yield return bot.DragTo(AutoplayBot.Centre(crow) - offset, 1.5f);
+            yield return bot.Hold(0.2f);
+        }
+        yield return bot.LetGo();
     }
 
     /// <summary>Each plant's cobs into the bucket.</summary>

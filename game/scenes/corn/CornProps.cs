@@ -42,6 +42,55 @@ public sealed class CloudCorn : RainCloud<CloudCorn>
     protected override void Gone() => Corn.instance?.StartCrow();
 }
 
+/// <summary>A part of the loudspeaker, lying in the frame: it fits only its own place.</summary>
+public sealed class RuporTable : FramePart<RuporTable>
+{
+    /// <summary>Which place it fits: "one", "two", "three" or "four" (anything else aims at the first).</summary>
+    public string typeRupor = "one";
+
+    protected override AssemblyFrame? Frame => Corn.instance?.frame;
+    protected override string Kind => typeRupor;
+    protected override void Completed() => Corn.instance?.EndRamka();
+}
+
+/// <summary>The loudspeaker: dragged over a crow it blares and the crow flies away; let go after the third, it goes.</summary>
+public sealed class Rupor : Prop<Rupor>
+{
+    public override void ClickTouch()
+    {
+        if (isEnd) return;
+        base.ClickTouch();
+        if (!isActive) return;
+        Audio.instance?.PlaySound(Sfx.Megaphone, true);
+        World.Tweens.Kill(uid);
+        World.Tweens.KillTarget(Object);
+    }
+
+    public override void ClickDrag(float x, float y)
+    {
+        if (boxColl is not { Enabled: true } || !isActive) return;
+        base.ClickDrag(x, y);
+        Corn.instance?.HitRupor();
+    }
+
+    public override void ClickUp()
+    {
+        if (!isActive) return;
+        base.ClickUp();
+        Audio.instance?.StopSound();
+        if (Corn.instance is { countCrow: > 2 } c) End(c);
+        GoToStartPos();
+    }
+
+    void End(Corn c)
+    {
+        isEnd = true;
+        Collider(false);
+        World.Tweens.Scale(Object, Vector3.Zero, 0.5f).SetEase(Ease.InBack);
+        c.GoBucket();
+    }
+}
+
 /// <summary>
 /// A ripe corn plant: taken, it gives up its cobs as a bundle that follows the finger; let go over the bucket the
 /// bundle goes in, anywhere else it flies back onto the plant, which grows its cobs again.

@@ -23,7 +23,7 @@ public static class CornTemplate
         public const float Furrows = 5, Earth = 4.9f, Plants = 4, Butterflies = 3;
         // The shed's wall stands in front of the whole field, its ambient butterflies too.
         public const float ShedWall = 2.8f, ShedWindow = 2.75f, Light = 2.7f, Hanger = 2.5f, Table = 2.5f, BigCob = 2;
-        public const float Bag = -1, Tractor = -1.5f, Bundles = -2, Cloud = -2.5f, Seeds = -2.4f;
+        public const float Bag = -1, Rupor = -1.4f, Tractor = -1.5f, Bundles = -2, Cloud = -2.5f, Seeds = -2.4f;
         public const float Shade = -4, Frame = -4.5f;
     }
 
@@ -50,6 +50,26 @@ public static class CornTemplate
     public const float BundleRise = 0.3f;
     /// <summary>The cloud's height and where it waits before it sails in.</summary>
     public const float CloudY = 0.92f, CloudStartX = -3.2f;
+
+    /// <summary>Where the crows come from, where they land to peck, and when each sets off.</summary>
+    public static readonly Vector3[] CrowFrom = { new(3.2f, 1.0f, -1.55f), new(3.3f, 1.2f, -1.45f), new(-3.2f, 1.0f, -1.55f) };
+    public static readonly Vector3[] CrowAt = { new(0.88f, -0.36f, -1.55f), new(0.34f, -0.02f, -1.45f), new(-1.32f, -0.12f, -1.55f) };
+    public static readonly float[] CrowDelay = { 0, 2.5f, 5 };
+
+    /// <summary>The frame's middle, and the loudspeaker's four parts: where each lies in the frame, where it goes, its size.</summary>
+    public static readonly Vector3 FrameAt = new(0, 0.05f, Depth.Frame);
+    /// <summary>The loudspeaker put together in the frame is drawn this large.</summary>
+    const float FrameScale = 1.4f;
+    public static readonly (string kind, string art, Vector2 lies, Vector2 place, Vector2 size, float dz)[] Parts =
+    {
+        ("one", "corn/rupor_1", new(-0.95f, 0.3f), new(0.73f, 0), new(0.56f, 0.56f), -0.04f),
+        ("two", "corn/rupor_2", new(-1.0f, -0.45f), new(0.2f, 0), new(0.34f, 0.28f), -0.03f),
+        ("three", "corn/rupor_3", new(-0.5f, -0.42f), new(0.25f, -0.34f), new(0.24f, 0.34f), -0.01f),
+        ("four", "corn/rupor_4", new(-0.4f, 0.52f), new(-0.07f, 0), new(0.22f, 0.2f), -0.02f),
+    };
+    /// <summary>Where the loudspeaker waits once put together, and how large it is.</summary>
+    public static readonly Vector2 RuporAt = new(-0.35f, 0.5f);
+    const float RuporScale = 0.8f;
 
     /// <summary>Where the bucket stands for the harvest, before the right edge's shift.</summary>
     public static readonly Vector2 BucketAt = new(1.72f, -0.62f);
@@ -83,6 +103,8 @@ public static class CornTemplate
         SeedBag(scenery, corn);
         Plants(scenery, corn);
         Cloud(scenery, corn);
+        Crows(scenery, corn);
+        Loudspeaker(scenery, corn);
         Bundles(scenery, corn);
         Shed(scenery, corn);
         Table(scenery, corn);
@@ -195,6 +217,36 @@ public static class CornTemplate
         c.cloud = cloud;
     }
 
+    static void Crows(GameObject root, Corn c)
+    {
+        var flock = CrowFlock.Build(root, "crows", CrowFrom, CrowAt, CrowDelay);
+        c.flock = flock;
+        (c.crow1, c.crow2, c.crow3) = (flock.crows[0], flock.crows[1], flock.crows[2]);
+        for (int i = 0; i < 3; i++) c.cornParticles[i] = flock.effects[i];
+    }
+
+    /// <summary>The frame over the shade with the loudspeaker's four parts, and the loudspeaker put together.</summary>
+    static void Loudspeaker(GameObject root, Corn c)
+    {
+        var places = Parts.Select(p => new AssemblyFrame.Place(p.kind, p.place, p.size * FrameScale * 0.85f, p.art, FrameScale)).ToArray();
+        var frame = AssemblyFrame.Build(root, "ramka", FrameAt, "field/frame", Depth.Shade, places);
+        foreach (var p in Parts)
+            AssemblyFrame.AddPart<RuporTable>(frame, "rupor_" + p.kind, p.art, p.lies, FrameScale, r => r.typeRupor = p.kind, dz: p.dz);
+        c.frame = frame;
+        c.ramka = frame.frame;
+        c.shadowBg = frame.shade;
+
+        var rupor = Make.Sprite(root, "rupor", "corn/rupor", RuporAt.X, RuporAt.Y, Depth.Rupor, RuporScale);
+        Make.Collider(rupor, 1);
+        // Its reach: the horn's wide end.
+        var reach = Make.Node(rupor, "ruporCollider", 0.3f, 0, 0);
+        Make.Collider(reach, 1, new Vector2(0.3f, 0.6f));
+        Make.With<Rupor>(rupor, r => { r.isDrag = true; r.isScale = true; r.uid = "rupor"; });
+        rupor.SetActive(false);
+        c.rupor = rupor;
+        c.ruporCollider = reach;
+    }
+
     /// <summary>A bundle of three cobs in their husks, with the dried look of the middle one hidden.</summary>
     static void Bundles(GameObject root, Corn c)
     {
@@ -223,7 +275,10 @@ public static class CornTemplate
         var shed = Make.Node(root, "shed", 0, ShedDrop, 0);
         Make.Sprite(shed, "wall", "corn/shed_wall", 0, 0, Depth.ShedWall);
         Make.Sprite(shed, "window", "corn/shed_window", WindowAt.X, WindowAt.Y, Depth.ShedWindow, 0.9f);
-        c.light = RayFan.Build(shed, WindowAt.X, WindowAt.Y, Depth.Light, c.lightRays);
+        var sun = Make.Node(shed, "sunshine").AddComponent<Sunshine>();
+        sun.light = Sunbeams.Build(shed, WindowAt.X, WindowAt.Y, Depth.Light);
+        c.sunshine = sun;
+        c.light = sun.light;
         var hanger = Make.Sprite(shed, "veshalka", "corn/hanger", HangerAt.X, HangerAt.Y + 0.02f, Depth.Hanger, 1.05f);
         hanger.SetActive(false);
         c.veshalka = hanger;
