@@ -220,20 +220,16 @@ public sealed class Tomato : MiniGameController<Tomato>
         allPillar += 1;
     }
 
-    /// <summary>One crossing of the bed; at its end the caterpillar turns about and crosses back, until it is caught.</summary>
-    public void MovePillar(GameObject p)
+    /// <summary>The caterpillar crawls to and fro on the bed, turning at each end, until it is caught.</summary>
+    public void MovePillar(GameObject p) => p.GetComponent<Pillar>()?.Crawl();
+
+    /// <summary>Where a caterpillar's next crossing ends and how long it takes: the end it faces, at one steady pace.</summary>
+    public static (Vector3 to, float time) Crossing(GameObject p)
     {
         float x = p.LocalScale.X > 0 ? CrawlLeftX : CrawlRightX;
         var at = p.Position;
         float time = CrawlTime * MathF.Abs(at.X - x) / (CrawlRightX - CrawlLeftX);
-        var crossed = p.GetComponent<Pillar>()?.Crossed ?? (() => StepPillar(p));
-        World.Tweens.Move(p, new Vector3(x, at.Y, at.Z), MathF.Max(time, 0.05f)).SetEase(Ease.Linear).OnComplete(crossed);
-    }
-
-    internal void StepPillar(GameObject p)
-    {
-        TurnAbout(p);
-        MovePillar(p);
+        return (new Vector3(x, at.Y, at.Z), MathF.Max(time, 0.05f));
     }
 
     /// <summary>A caterpillar let go over the jar: in it goes, onto the next free place, and the next one comes out.</summary>

@@ -72,9 +72,25 @@ public sealed class Pillar : Prop<Pillar>
     /// <summary>Caterpillars in the jar.</summary>
     public static int countPillar => Tomato.instance?.countPillar ?? 0;
 
+    [NotCopied] Tween? crawl;
     [NotCopied] Action? crossed;
-    /// <summary>The end of one crossing of the bed: turn about and cross back (one callback for every crossing).</summary>
-    internal Action Crossed => crossed ??= () => Tomato.instance?.StepPillar(Object);
+
+    /// <summary>Crawls across the bed to the end it faces; at each end it turns about and crosses back, one tween restarted every time.</summary>
+    public void Crawl()
+    {
+        var (to, time) = Tomato.Crossing(Object);
+        crossed ??= Crossed;
+        crawl = World.Tweens.Move(Object, to, time).SetEase(Ease.Linear).OnComplete(crossed);
+    }
+
+    void Crossed()
+    {
+        if (!IsAlive || crawl == null) return;
+        var s = Object.LocalScale;
+        Object.LocalScale = s with { X = -s.X };
+        var (to, time) = Tomato.Crossing(Object);
+        crawl.Restart(to, time);
+    }
 
     public override void ClickTouch()
     {
