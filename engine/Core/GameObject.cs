@@ -29,6 +29,8 @@ public sealed class GameObject
     internal bool angleKnown;
     /// <summary>How many of the components draw something, so the draw list skips objects with none.</summary>
     internal int drawables;
+    /// <summary>The first component that draws: most drawn objects have just the one.</summary>
+    internal Component? firstDrawable;
 
     // ActiveInHierarchy as last worked out, valid while the world's hierarchy stamp is unchanged.
     int activeStamp;
@@ -160,8 +162,15 @@ public sealed class GameObject
     {
         c.gameObject = this;
         components.Add(c);
-        if (c.drawKind != DrawKind.None) drawables++;
+        CountDrawable(c);
         if (ActiveInHierarchy) world.Create(c);
+    }
+
+    internal void CountDrawable(Component c)
+    {
+        if (c.drawKind == DrawKind.None) return;
+        drawables++;
+        firstDrawable ??= c;
     }
 
     public T? GetComponent<T>() where T : class
@@ -205,12 +214,34 @@ public sealed class GameObject
     /// <summary>Scale, then rotation, then translation, written out: this runs for every object every frame.</summary>
     internal Matrix3x2 LocalMatrix()
     {
-        var m = localRotation == 0 ? Matrix3x2.Identity : Matrix3x2.CreateRotation(localRotation * MathF.PI / 180f);
+        var m = localRotation == 0 ? Matrix3x2.Identity : RotationMatrix(localRotation * MathF.PI / 180f);
         float sx = localScale.X, sy = localScale.Y;
         m.M11 *= sx; m.M12 *= sx;
         m.M21 *= sy; m.M22 *= sy;
         m.M31 = localPosition.X; m.M32 = localPosition.Y;
         return m;
+    }
+
+    /// <summary>
+    /// The same matrix as <see cref="Matrix3x2.CreateRotation(float)"/>, bit for bit, without its remainder call
+    /// for the angles objects turn through: below half a turn the remainder is the angle itself, and below one and
+    /// a half turns it is the angle less one turn, a subtraction that is exact for numbers that close.
+    /// </summary>
+    static Matrix3x2 RotationMatrix(float radians)
+    {
+        const float Turn = MathF.PI * 2;
+        float a = MathF.Abs(radians);
+        if (a > MathF.PI)
+            radians = a < 9.42f ? (radians > 0 ? radians - Turn : radians + Turn) : MathF.IEEERemainder(radians, Turn);
+        // Within a thousandth of a degree of a right angle the library snaps to exact values; so do we.
+        const float epsilon = 0.001f * MathF.PI / 180f;
+        float c, s;
+        if (radians > -epsilon && radians < epsilon) { c = 1; s = 0; }
+        else if (radians > MathF.PI / 2 - epsilon && radians < MathF.PI / 2 + epsilon) { c = 0; s = 1; }
+        else if (radians < -MathF.PI + epsilon || radians > MathF.PI - epsilon) { c = -1; s = 0; }
+        else if (radians > -MathF.PI / 2 - epsilon && radians < -MathF.PI / 2 + epsilon) { c = 0; s = -1; }
+        else { c = MathF.Cos(radians); s = MathF.Sin(radians); }
+        return new Matrix3x2(c, s, -s, c, 0, 0);
     }
 
     float ParentZ()

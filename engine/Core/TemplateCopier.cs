@@ -52,7 +52,7 @@ static class TemplateCopier
             copy.gameObject = dst;
             copy.created = copy.started = copy.destroyed = false;
             dst.components.Add(copy);
-            if (copy.drawKind != DrawKind.None) dst.drawables++;
+            dst.CountDrawable(copy);
             map[c] = copy;
             comps.Add((copy, plans.GetOrAdd(c.GetType(), Compile)));
         }

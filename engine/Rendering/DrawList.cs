@@ -132,7 +132,8 @@ public sealed class DrawList
             o.angleKnown = false;
         }
         int drawables = o.drawables;
-        if (drawables > 0)
+        if (drawables == 1) Add(o.firstDrawable!, o);
+        else if (drawables > 1)
         {
             var comps = o.components;
             for (int i = 0; i < comps.Count && drawables > 0; i++)
@@ -140,18 +141,23 @@ public sealed class DrawList
                 var c = comps[i];
                 if (c.drawKind == DrawKind.None) continue;
                 drawables--;
-                if (c.destroyed || !c.Enabled) continue;
-                switch (c.drawKind)
-                {
-                    case DrawKind.Sprite: AddSprite(Unsafe.As<SpriteRenderer>(c), o); break;
-                    case DrawKind.Particles: Unsafe.As<ParticleSystem>(c).AddTo(this, o.worldZ); break;
-                    case DrawKind.Line: AddLine(Unsafe.As<LineRenderer>(c), o); break;
-                    case DrawKind.Text: AddText(Unsafe.As<TextLabel>(c), o); break;
-                }
+                Add(c, o);
             }
         }
         var ch = o.children;
         for (int i = 0; i < ch.Count; i++) Visit(ch[i], o.worldMatrix, o.worldZ, moved);
+    }
+
+    void Add(Component c, GameObject o)
+    {
+        if (c.destroyed || !c.Enabled) return;
+        switch (c.drawKind)
+        {
+            case DrawKind.Sprite: AddSprite(Unsafe.As<SpriteRenderer>(c), o); break;
+            case DrawKind.Particles: Unsafe.As<ParticleSystem>(c).AddTo(this, o.worldZ); break;
+            case DrawKind.Line: AddLine(Unsafe.As<LineRenderer>(c), o); break;
+            case DrawKind.Text: AddText(Unsafe.As<TextLabel>(c), o); break;
+        }
     }
 
     /// <summary>The object's world scale and angle, taken apart from its matrix once per change.</summary>

@@ -105,3 +105,26 @@ public class TransformCacheTests
         Assert.Equal(3, counter.Updates);
     }
 }
+
+public class LocalMatrixTests
+{
+    // Around every place the rotation takes a different path: snapped right angles, half a turn, one and a half
+    // turns, and far beyond; a difference in the last bit would move drawn pixels.
+    public static TheoryData<float> Angles => new()
+    {
+        0.0004f, 0.3f, 45, 89.9995f, 90, 90.0006f, 179.9999f, 180, 180.0001f, -180.0001f, 270, 359.99f, 360, 361,
+        539.99f, 540, 540.01f, -539.99f, -540.01f, 720.5f, 3600.25f, -12345.6f,
+    };
+
+    [Theory, MemberData(nameof(Angles))]
+    public void A_turned_object_has_the_librarys_rotation_bit_for_bit(float degrees)
+    {
+        using var h = Fx.Host();
+        var o = h.World.Obj("o");
+        o.LocalRotation = degrees;
+        var expected = Matrix3x2.CreateRotation(degrees * MathF.PI / 180f);
+        var m = o.LocalMatrix();
+        Assert.Equal(new[] { expected.M11, expected.M12, expected.M21, expected.M22 }.Select(BitConverter.SingleToInt32Bits),
+            new[] { m.M11, m.M12, m.M21, m.M22 }.Select(BitConverter.SingleToInt32Bits));
+    }
+}
