@@ -5,7 +5,7 @@ using SkiaSharp;
 
 namespace Farm.Bench;
 
-sealed record BenchOptions(int Rounds, int[] Sprites, bool SpritesOn, bool TourOn, bool StartOn)
+sealed record BenchOptions(int Rounds, int[] Sprites, bool SpritesOn, bool TourOn, bool StartOn, bool ScenesOn = true)
 {
     public static BenchOptions? Parse(string[] args)
     {
@@ -17,6 +17,7 @@ sealed record BenchOptions(int Rounds, int[] Sprites, bool SpritesOn, bool TourO
                 case "--rounds" when i + 1 < args.Length && int.TryParse(args[i + 1], out var r) && r > 0: o = o with { Rounds = r }; i++; break;
                 case "--sprites" when i + 1 < args.Length: o = o with { Sprites = args[++i].Split(',').Select(int.Parse).ToArray() }; break;
                 case "--no-sprites": o = o with { SpritesOn = false }; break;
+                case "--no-scenes": o = o with { ScenesOn = false }; break;
                 case "--no-tour": o = o with { TourOn = false }; break;
                 case "--no-start": o = o with { StartOn = false }; break;
                 default: return null;
@@ -55,7 +56,7 @@ static class Orchestra
         var table = new List<Measure>();
         if (o.SpritesOn)
         {
-            using var sprites = new SpriteBench(o.Sprites, o.Rounds);
+            using var sprites = new SpriteBench(o.Sprites, o.Rounds, o.ScenesOn);
             sprites.Run();
             if (sprites.ExitCode != 0) return sprites.ExitCode;
             foreach (var r in sprites.Rows)

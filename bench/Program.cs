@@ -23,7 +23,7 @@ if (args is ["--compare", var a, var b]) return PictureDiff.Run(a, b);
 var options = BenchOptions.Parse(args);
 if (options == null)
 {
-    Console.Error.WriteLine("usage: bench [--rounds N] [--sprites 500,2000,...] [--no-sprites] [--no-tour] [--no-start]");
+    Console.Error.WriteLine("usage: bench [--rounds N] [--sprites 500,2000,...] [--no-sprites] [--no-scenes] [--no-tour] [--no-start]");
     return 2;
 }
 return Orchestra.Run(options);

@@ -22,6 +22,8 @@ namespace Farm.Bench
         int Frames = 600;
         readonly int[] counts;
         readonly int rounds;
+        /// <summary>Measure the game's own scenes too (off: only the sprite counts).</summary>
+        readonly bool scenes;
         /// <summary>Per count: the median round of the engine and of the bare loop, and every round's host ms.</summary>
         public readonly List<(int Count, Figures Engine, Figures Bare, double[] EngineHost, double[] BareHost)> Rows = new();
         const float Dt = 1f / 60;
@@ -30,10 +32,11 @@ namespace Farm.Bench
         readonly XColor[] probe = new XColor[1];
         public int ExitCode { get; private set; }
 
-        public SpriteBench(int[] counts, int rounds)
+        public SpriteBench(int[] counts, int rounds, bool scenes = true)
         {
             this.counts = counts;
             this.rounds = rounds;
+            this.scenes = scenes;
             graphics = new Microsoft.Xna.Framework.GraphicsDeviceManager(this)
             {
                 PreferredBackBufferWidth = 320, PreferredBackBufferHeight = 180, SynchronizeWithVerticalRetrace = false,
@@ -72,6 +75,8 @@ namespace Farm.Bench
             public double HostMs => UpdateMs + HostDrawMs;
             /// <summary>The draw list's share of host draw.</summary>
             public double BuildMs { get; init; }
+            /// <summary>A scene left out by --no-scenes.</summary>
+            public bool Skipped { get; init; }
             public double TotalMs => UpdateMs + HostDrawMs + DriverMs;
         }
 
@@ -115,7 +120,7 @@ namespace Farm.Bench
                 var engine = new List<Figures>(); var bare = new List<Figures>();
                 for (int round = 0; round < rounds; round++)
                 {
-                    engine.Add(MeasureEngine($"{n} sprites, engine", log, w => StressScene.Build(w, n), settleSeconds: 3));
+                    engine.Add(MeasureEngine($"{n} sprites, engine", log, w => StressScene.Build(w, n), settleSeconds: 3, scene: false));
                     bare.Add(MeasureBare(log, n));
                 }
                 Rows.Add((n, Median(engine), Median(bare), engine.Select(x => x.HostMs).ToArray(), bare.Select(x => x.HostMs).ToArray()));
@@ -127,11 +132,12 @@ namespace Farm.Bench
             Console.WriteLine($"{"scene",-32} {"quads",6} {"update",8} {"host draw",10} {"(build)",8} {"driver",8} {"total",8} {"upd B/f",8} {"draw B/f",9} {"GC0",4}");
             var all = new List<Figures> { shell, map, pigIdle, stage, pig, cow, sheep, horse, fish, bee, chicken, apple, carrot, tomato, seed, corn };
             foreach (var r in Rows) { all.Add(r.Engine); all.Add(r.Bare); }
-            foreach (var f in all)
+            foreach (var f in all.Where(f => !f.Skipped))
                 Console.WriteLine($"{f.Name,-32} {f.Quads,6} {f.UpdateMs,8:F3} {f.HostDrawMs,10:F3} {f.BuildMs,8:F3} {f.DriverMs,8:F3} {f.TotalMs,8:F3} {f.UpdateBytes,8:F1} {f.DrawBytes,9:F1} {f.Gcs,4}");
             Console.WriteLine();
             var engines = new List<Figures> { shell, map, pigIdle, stage, pig, cow, sheep, horse, fish, bee, chicken, apple, carrot, tomato, seed, corn };
             engines.AddRange(Rows.Select(r => r.Engine));
+            engines.RemoveAll(f => f.Skipped);
             foreach (var f in engines)
                 if (f.AllocNote.Length > 0) Console.WriteLine($"allocating frames in {f.Name}: {f.AllocNote}");
             bool zero = engines.All(f => f.UpdateBytes + f.DrawBytes == 0);
@@ -145,8 +151,9 @@ namespace Farm.Bench
 
         static Figures Median(List<Figures> rounds) => rounds.OrderBy(r => r.HostMs).ElementAt(rounds.Count / 2);
 
-        Figures MeasureEngine(string name, ILog log, Action<World> build, float settleSeconds)
+        Figures MeasureEngine(string name, ILog log, Action<World> build, float settleSeconds, bool scene = true)
         {
+            if (scene && !scenes) return new Figures(name, 0, 0, 0, 0, 0, 0, 0, "") { Skipped = true };
             using var world = new World(new WorldOptions
             {
                 Log = log, Store = new MemoryKeyValueStore(), Audio = new SilentAudioBackend(), ScreenWidth = Width, ScreenHeight = Height,
