@@ -15,7 +15,8 @@ public struct DrawItem
     public float Rotation;
     /// <summary>World size; a negative component mirrors along that axis.</summary>
     public Vector2 Size;
-    public Vector2 Pivot;
+    /// <summary>The sprite's pivot; not stored, which keeps an item to one cache line.</summary>
+    public readonly Vector2 Pivot => Sprite.Pivot;
     public Color Color;
     public float Z;
     public int Order;
@@ -189,7 +190,6 @@ public sealed class DrawList
         it.Position = new Vector2(o.worldMatrix.M31, o.worldMatrix.M32);
         it.Rotation = o.worldAngle;
         it.Size = new Vector2(size.X * o.worldScaleX * (r.FlipX ? -1 : 1), size.Y * o.worldScaleY * (r.FlipY ? -1 : 1));
-        it.Pivot = sprite.Pivot;
         it.Color = color;
         it.Z = o.worldZ;
         it.Order = place;
@@ -212,7 +212,6 @@ public sealed class DrawList
                 Position = (a + b) / 2,
                 Rotation = MathF.Atan2(d.Y, d.X),
                 Size = new Vector2(d.Length(), l.Width),
-                Pivot = new Vector2(0.5f, 0.5f),
                 Color = l.Color,
                 Z = o.worldZ,
                 Order = place,
@@ -233,7 +232,6 @@ public sealed class DrawList
             Position = new Vector2(o.worldMatrix.M31, o.worldMatrix.M32),
             Rotation = o.worldAngle,
             Size = new Vector2(o.worldScaleX, o.worldScaleY),
-            Pivot = new Vector2(0.5f, 0.5f),
             Color = t.Color,
             Z = o.worldZ,
             Order = place,

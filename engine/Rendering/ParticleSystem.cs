@@ -125,7 +125,6 @@ public sealed class ParticleSystem : Component
                 Position = q.Pos,
                 Rotation = q.Rot * MathF.PI / 180,
                 Size = new Vector2(s.Width * size, s.Height * size),
-                Pivot = s.Pivot,
                 Color = c,
                 Z = z,
                 Order = place,
