@@ -70,7 +70,6 @@ public static class HorseTemplate
         Clouds = new Cloud[] { new(-1.2f, 1.02f, 1, 0.6f), new(0.6f, 0.9f, 3, 0.7f), new(1.8f, 1.06f, 2, 0.6f), new(2.9f, 0.86f, 1, 0.5f) },
         SkyMoves = false,
         Hills = new(0.1f, -0.12f),
-        ToEveryEdge = true,
     };
 
     /// <summary>The field's ground: its top where it was, one picture tall enough to reach below the window when the
