@@ -213,6 +213,88 @@ public class CornTests
         Assert.Equal("rain", StageNow);
     }
 
+    // ---- the crows and the loudspeaker ----
+
+    static BoxCollider2D PlaceOf(string kind) => C.frame!.PlaceFor(kind)!;
+
+    static RuporTable Part(string kind) => C.frame!.frame!.Children.Select(o => o.GetComponent<RuporTable>()).First(p => p?.typeRupor == kind)!;
+
+    [Theory]
+    [InlineData("one", "one", true)]
+    [InlineData("two", "one", false)]
+    [InlineData("four", "three", false)]
+    [InlineData("three", null, false)]
+    public void A_loudspeaker_part_fits_only_its_own_place(string kind, string? onto, bool fits)
+    {
+        using var g = AtStage(CornStage.Frame);
+        // The frame drops in ten seconds after the crows set off.
+        g.Host.RunSeconds(9.5f);
+        Assert.False(C.frame!.Up);
+        Assert.True(g.Host.RunUntil(() => C.frame.Up, 1));
+        g.Host.RunSeconds(1.2f);
+        var part = Part(kind);
+        var to = onto == null ? new Vector2(0, -1.1f) : PlaceOf(onto).WorldCenter;
+        Carry(g, Centre(part.Object), () => part.Object, to);
+        Assert.Equal(fits, part.Placed);
+        Assert.Equal(fits ? 1 : 0, C.countRupor);
+        if (!fits) Assert.True(AutoplayBot.Touchable(part));
+        Assert.Equal("frame", StageNow);
+    }
+
+    [Fact]
+    public void One_drag_step_chases_one_crow_a_chased_crow_never_pecks_again_and_the_loudspeaker_goes_only_when_let_go_after_the_third()
+    {
+        using var g = AtStage(CornStage.Chase);
+        g.Host.RunSeconds(2);
+        var rupor = C.rupor!;
+        var reach = C.ruporCollider!.GetComponent<BoxCollider2D>()!;
+        var crows = C.flock!.crows;
+        g.Host.Press(Centre(rupor));
+        g.Host.StepFrames(1);
+        var start = Centre(rupor) + new Vector2(0.05f, 0);
+        g.Host.MoveTo(start);
+        g.Host.StepFrames(1);
+        var offset = reach.WorldCenter - start;
+
+        // Between crows 0 and 1, so that the reach touches both: one step chases the first only.
+        var between = (Centre(crows[0]) + Centre(crows[1])) / 2;
+        reach.Size = new Vector2(1.4f, 1.4f);
+        g.Host.MoveTo(between - offset);
+        g.Host.StepFrames(1);
+        Assert.Equal(1, C.countCrow);
+        Assert.Equal(new[] { true, false, false }, C.crowAnim);
+        g.Host.MoveTo(between - offset + new Vector2(0.01f, 0));
+        g.Host.StepFrames(1);
+        Assert.Equal(new[] { true, true, false }, C.crowAnim);
+        reach.Size = new Vector2(0.3f, 0.6f);
+
+        // The chased crows are off and never peck again, however long they are away; the third still does.
+        g.Host.MoveTo(new Vector2(0, 1.1f));
+        g.Host.StepFrames(1);
+        bool chasedPecked = false, thirdPecked = false;
+        for (int f = 0; f < 13 * 60; f++)
+        {
+            g.Host.StepFrames(1);
+            chasedPecked |= C.cornParticles[0]!.ActiveSelf || C.cornParticles[1]!.ActiveSelf;
+            thirdPecked |= C.cornParticles[2]!.ActiveSelf;
+        }
+        Assert.False(chasedPecked);
+        Assert.True(thirdPecked);
+        Assert.False(crows[0].GetComponent<BoxCollider2D>()!.Enabled);
+
+        g.Host.MoveTo(Centre(crows[2]) - offset);
+        g.Host.StepFrames(2);
+        Assert.Equal(3, C.countCrow);
+        // Held still after the third crow, the loudspeaker stays.
+        g.Host.RunSeconds(1);
+        Assert.True(rupor.GetComponent<Rupor>()!.isActive);
+        Assert.Equal("chase", StageNow);
+        g.Host.Release();
+        Assert.True(g.Host.RunUntil(() => StageNow == "harvest", 2));
+        g.Host.RunSeconds(0.6f);
+        Assert.Equal(0, rupor.LocalScale.X, 2);
+    }
+
     // ---- harvest ----
 
     [Fact]
