@@ -14,6 +14,9 @@ public static class CornAutoplay
         yield return bot.Begin(CornStage.Plough);
         yield return Plough(bot);
         yield return Sow(bot);
+        // The cloud sails in from beyond the left edge: take it once it has come.
+        yield return bot.WaitUntil(() => Corn.instance?.cloud is { ActiveSelf: true }, "the cloud", 40);
+        yield return UntilStill(bot, Corn.instance!.cloud!, "the cloud to sail in");
         yield return Rain<CloudCorn>(bot, CornStage.Rain, () => Corn.instance?.AllRipe != false, -1.75f, 1.75f, 0.6f, strokes: 8, passes: 6);
         yield return Assemble(bot);
         yield return ChaseCrows(bot);

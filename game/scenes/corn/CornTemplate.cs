@@ -43,8 +43,11 @@ public static class CornTemplate
     /// <summary>The field the bag sows over.</summary>
     static readonly Vector2 FieldCentre = new(0, -0.34f), FieldSize = new(4.2f, 0.9f);
 
-    /// <summary>Plant <paramref name="i"/> (0…5), left to right, on furrows 0, 1, 2, 0, 1, 2.</summary>
-    public static Vector2 PlantAt(int i) => new(-1.62f + 0.56f * i, RowY[i % 3] + 0.03f);
+    /// <summary>
+    /// Plant <paramref name="i"/> (0…5), left to right, on furrows 2, 1, 0, 2, 1, 0: all six in view in a 4:3 window,
+    /// the last one behind the bucket's place.
+    /// </summary>
+    public static Vector2 PlantAt(int i) => new(-1.45f + 0.5f * i, RowY[2 - i % 3] + 0.03f);
     public const float PlantScale = 0.64f;
     /// <summary>How far above its plant's foot a taken bundle of cobs appears.</summary>
     public const float BundleRise = 0.3f;
@@ -189,7 +192,7 @@ public static class CornTemplate
         for (int i = 0; i < 6; i++)
         {
             var at = PlantAt(i);
-            var p = CornRig.Build(root, "corn" + i, at.X, at.Y, Depth.Plants - 0.1f * (i % 3), PlantScale);
+            var p = CornRig.Build(root, "corn" + i, at.X, at.Y, Depth.Plants - 0.1f * (2 - i % 3), PlantScale);
             Make.With<FruitStebl>(p, f => { f.isDrag = true; f.uid = "corn" + i; });
             p.SetActive(false);
             c.cornArr[i] = p;
