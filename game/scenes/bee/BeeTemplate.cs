@@ -75,13 +75,16 @@ public static class BeeTemplate
         ButterflyScale = 0.6f,
     };
 
-    /// <summary>The meadow slides with the scenery: two copies side by side, and more of it below for when the view
-    /// lifts to the jars.</summary>
+    /// <summary>The meadow's top, and how tall its one picture is drawn: it still reaches below the window when the
+    /// view lifts to the jars.</summary>
+    const float MeadowTop = -0.1725f, MeadowStretch = 1.4f;
+
+    /// <summary>The meadow slides with the scenery: two copies side by side.</summary>
     static readonly OutdoorBackdrop Meadow = new()
     {
         Depths = BackdropDepths.Standard with { Ground = Depth.Ground, Bushes = Depth.Bushes, Flowers = Depth.Bushes - 0.01f },
         Hills = new(0.2f, 0.0f) { At = new[] { -3.99f, 3.99f } },
-        Ground = new("farm/ground", -0.75f) { Stretch = 1.05f, At = new[] { -3.99f, 3.99f }, BelowY = -1.6f },
+        Ground = new("farm/ground", MeadowTop - 0.55f * MeadowStretch) { Stretch = MeadowStretch, At = new[] { -3.99f, 3.99f } },
         Bushes = new Place[] { new(0.25f, 0.22f, 0.45f), new(2.3f, 0.12f, 0.5f), new(-2.4f, 0.05f, 0.45f) },
         Flowers = new Flower[] { new(-1.9f, -0.2f, 2), new(1.6f, -0.25f, 1), new(2.0f, -0.5f, 3), new(-1.6f, -0.55f, 4), new(1.3f, -0.05f, 4), new(-0.3f, 0.05f, 3) },
         FlowerName = "wildflower",

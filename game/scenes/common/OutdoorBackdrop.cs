@@ -35,15 +35,15 @@ public sealed record FenceRow(float Y)
 
 /// <summary>
 /// The ground in front of the fence: a picture at <see cref="Y"/>, <see cref="Scale"/> as large and then
-/// <see cref="Stretch"/> times as tall; copies at every x of <see cref="At"/> for a view that slides sideways, and a
-/// second row at <see cref="BelowY"/> (just behind the first) for a view that slides down.
+/// <see cref="Stretch"/> times as tall (a view that slides up stretches its ground so that the one picture still
+/// reaches the bottom edge; a second row below would show its lighter top as a band); copies at every x of
+/// <see cref="At"/> for a view that slides sideways.
 /// </summary>
 public sealed record Ground(string Art, float Y)
 {
     public float Scale { get; init; } = 1;
     public float Stretch { get; init; } = 1;
     public IReadOnlyList<float>? At { get; init; }
-    public float? BelowY { get; init; }
 }
 
 /// <summary>The depths of the backdrop's layers, far to near (a larger z is further away).</summary>
@@ -182,11 +182,7 @@ public sealed record OutdoorBackdrop
             }
         }
         if (Ground is { } ground)
-            Copies(ground.At, (name, x) =>
-            {
-                GroundPiece(parent, "ground" + name, ground, x, ground.Y, d.Ground);
-                if (ground.BelowY is { } below) GroundPiece(parent, "groundBelow" + name, ground, x, below, d.Ground + 0.01f);
-            });
+            Copies(ground.At, (name, x) => GroundPiece(parent, "ground" + name, ground, x, ground.Y, d.Ground));
 
         for (int i = 0; i < Bushes.Count; i++)
         {
