@@ -40,7 +40,7 @@ public sealed class TextureCache : IArtLoader, IDisposable
     }
 
     readonly record struct Job(FileEntry Entry, int Bucket, int Width, int Height);
-    readonly record struct Result(FileEntry Entry, int Bucket, int Width, int Height, byte[]? Pixels);
+    readonly record struct Result(FileEntry Entry, int Bucket, int Width, int Height, PixelBuffer? Pixels);
 
     readonly GraphicsDevice device;
     readonly Resources resources;
@@ -194,15 +194,26 @@ public sealed class TextureCache : IArtLoader, IDisposable
     {
         foreach (var job in jobs.GetConsumingEnumerable())
         {
-            byte[]? pixels = null;
-            try { pixels = SvgRasterizer.Rasterize(job.Entry.File, job.Width, job.Height); }
-            catch (Exception ex) { log.Error($"art '{job.Entry.File}' not rasterized: {ex.GetType().Name}: {ex.Message}"); }
+            PixelBuffer? pixels = null;
+            try
+            {
+                pixels = PixelBuffer.Allocate(job.Width * job.Height * 4);
+                if (!SvgRasterizer.RasterizeInto(job.Entry.File, job.Width, job.Height, pixels.Pointer)) { pixels.Dispose(); pixels = null; }
+            }
+            catch (Exception ex)
+            {
+                pixels?.Dispose();
+                pixels = null;
+                log.Error($"art '{job.Entry.File}' not rasterized: {ex.GetType().Name}: {ex.Message}");
+            }
             results.Enqueue(new Result(job.Entry, job.Bucket, job.Width, job.Height, pixels));
         }
     }
 
     /// <summary>Rows of about this many bytes go to the GPU at a time, and the budget is checked between them.</summary>
     const int BandBytes = 512 * 1024;
+    /// <summary>One band on its way to the GPU: the upload reads a managed array, the pixels live outside the heap.</summary>
+    readonly byte[] band = new byte[BandBytes];
 
     /// <summary>
     /// Uploads ready pictures for up to <paramref name="budgetMs"/>, a band of rows at a time, so a big picture
@@ -223,9 +234,10 @@ public sealed class TextureCache : IArtLoader, IDisposable
             var p = uploading;
             int rowBytes = p.Result.Width * 4;
             int rows = Math.Clamp(BandBytes / rowBytes, 1, p.Result.Height - p.Row);
-            p.Texture.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, p.Row, p.Result.Width, rows), p.Result.Pixels!, p.Row * rowBytes, rows * rowBytes);
+            p.Result.Pixels!.CopyTo(p.Row * rowBytes, band, rows * rowBytes);
+            p.Texture.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, p.Row, p.Result.Width, rows), band, 0, rows * rowBytes);
             p.Row += rows;
-            if (p.Row >= p.Result.Height) { uploading = null; Finish(p); }
+            if (p.Row >= p.Result.Height) { uploading = null; p.Result.Pixels.Dispose(); Finish(p); }
         } while (uploadClock.Elapsed.TotalMilliseconds < budgetMs);
     }
 
@@ -237,6 +249,7 @@ public sealed class TextureCache : IArtLoader, IDisposable
         // A picture made for an old size is still worth showing if the file has nothing better yet.
         if (r.Pixels == null || (!wanted && e.Best != null))
         {
+            r.Pixels?.Dispose();
             Interlocked.Decrement(ref inFlight);
             e.Requested.Remove(r.Bucket);
             if (r.Pixels == null) e.Failed = e.Textures.Count == 0;
@@ -286,7 +299,9 @@ public sealed class TextureCache : IArtLoader, IDisposable
         jobs.CompleteAdding();
         foreach (var w in workers) w.Join(TimeSpan.FromSeconds(2));
         uploading?.Texture.Dispose();
+        uploading?.Result.Pixels?.Dispose();
         uploading = null;
+        while (results.TryDequeue(out var r)) r.Pixels?.Dispose();
         foreach (var e in byFile.Values)
         {
             foreach (var t in e.Textures.Values) t.Dispose();
