@@ -29,10 +29,14 @@ public sealed class Tween
     internal float jumpPower;
     internal int jumpCount;
     internal bool started, killed, completed;
+    /// <summary>In its manager's list; a finished tween leaves it at the end of the frame.</summary>
+    internal bool listed;
+    internal TweenManager? manager;
 
     public GameObject? Target => target;
     public string? Id => id;
     public bool IsActive => !killed && !completed;
+    public bool IsKilled => killed;
     public float Duration => duration;
     public float Delay => delay;
     public Ease EaseKind => ease;
@@ -49,7 +53,8 @@ public sealed class Tween
 
     /// <summary>
     /// Runs the tween again towards a new end value, from wherever its target is when it starts. Called from its
-    /// own completion callback it chains endlessly without making a new tween each time (breathing, pacing).
+    /// own completion callback it chains endlessly without making a new tween each time (breathing, pacing); a
+    /// finished tween restarted later runs again like a new one made at that moment (a repeating hint).
     /// A killed tween stays killed.
     /// </summary>
     public Tween Restart(Vector3 newEnd, float? newDuration = null)
@@ -59,6 +64,7 @@ public sealed class Tween
         if (newDuration is float d) duration = d;
         elapsed = 0; loopsDone = 0;
         started = false; completed = false;
+        if (!listed) manager?.Relist(this);
         return this;
     }
 

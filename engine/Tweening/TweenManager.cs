@@ -17,8 +17,15 @@ public sealed class TweenManager
         // Not pooled: a caller may keep a finished tween and kill it later.
         var t = new Tween();
         t.target = target; t.kind = kind; t.to = to; t.duration = duration;
-        active.Add(t);
+        t.manager = this;
+        Relist(t);
         return t;
+    }
+
+    internal void Relist(Tween t)
+    {
+        t.listed = true;
+        active.Add(t);
     }
 
     public Tween Move(GameObject o, Vector3 to, float duration) => New(o, TweenKind.Move, to, duration);
@@ -141,7 +148,7 @@ public sealed class TweenManager
         for (int i = 0; i < active.Count; i++)
         {
             var t = active[i];
-            if (!t.IsActive) continue;
+            if (!t.IsActive) { t.listed = false; continue; }
             if (w != i) active[w] = t;
             w++;
         }

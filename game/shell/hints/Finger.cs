@@ -33,7 +33,7 @@ public sealed class Finger : Component
         this.fromRightEdge = fromRightEdge;
         shownForShift = Main.instance?.shiftX ?? 0;
         isHide = false;
-        StartRoutine(nameof(StartFinger), StartFinger());
+        StartStep(Phase.Appear, Delay);
     }
 
     void PlaceFinger()
@@ -46,49 +46,101 @@ public sealed class Finger : Component
     /// <summary>How long after <see cref="ShowFinger"/> the finger appears.</summary>
     public const float Delay = 3f;
 
-    IEnumerator<float> StartFinger()
+    // The finger repeats for as long as a child hesitates: each step and tween of its cycle is made once and
+    // started again, so a waiting scene makes no garbage.
+    enum Phase { Appear, Down, Up, Return }
+    static readonly string[] RoutineNames = ["StartFinger", "DownFinger", "UpFinger", "StartPosFinger"];
+    [NotCopied] Step?[]? steps;
+    [NotCopied] Tween? ripple, slide;
+    [NotCopied] Action? lifted;
+
+    /// <summary>Runs a phase of the cycle after <paramref name="seconds"/>, as a routine of the phase's name.</summary>
+    void StartStep(Phase phase, float seconds)
     {
-        yield return Delay;
+        steps ??= new Step?[RoutineNames.Length];
+        var name = RoutineNames[(int)phase];
+        ref var step = ref steps[(int)phase];
+        // A step still waiting (the finger shown again meanwhile) keeps going, as a second routine would.
+        if (step == null || IsRoutineRunning(name)) step = new Step(this, phase);
+        StartRoutine(name, step.Arm(seconds));
+    }
+
+    void Run(Phase phase)
+    {
+        switch (phase)
+        {
+            case Phase.Appear: Appear(); break;
+            case Phase.Down: Down(); break;
+            case Phase.Up: Up(); break;
+            case Phase.Return: PlaceFinger(); break;
+        }
+    }
+
+    /// <summary>A routine that waits once and then runs its phase; armed again for each use.</summary>
+    sealed class Step(Finger owner, Phase phase) : IEnumerator<float>
+    {
+        float wait;
+        int state;
+
+        public Step Arm(float seconds) { wait = seconds; state = 0; return this; }
+        public float Current => wait;
+        object System.Collections.IEnumerator.Current => wait;
+
+        public bool MoveNext()
+        {
+            if (state == 0) { state = 1; return true; }
+            if (state == 1) { state = 2; owner.Run(phase); }
+            return false;
+        }
+
+        public void Reset() => state = 0;
+        public void Dispose() { }
+    }
+
+    /// <summary>A finished tween kept from an earlier cycle, ready to run again; null when a new one is needed.</summary>
+    static Tween? Reusable(Tween? kept, GameObject target) =>
+        kept != null && !kept.IsActive && !kept.IsKilled && kept.Target == target && !target.IsDestroyed ? kept : null;
+
+    void Appear()
+    {
         PlaceFinger();
         finger?.SetActive(true);
         particle?.SetActive(false); down?.SetActive(false); up?.SetActive(true);
-        StartRoutine(nameof(DownFinger), DownFinger());
+        StartStep(Phase.Down, 1f);
     }
 
-    IEnumerator<float> DownFinger()
+    void Down()
     {
-        yield return 1f;
         PlaceFinger();
         particle?.SetActive(true); down?.SetActive(true); up?.SetActive(false);
         if (particle != null)
         {
             // The ripple grows from the fingertip.
             particle.LocalScale = new Vector3(0.4f, 0.4f, 1);
-            World.Tweens.Scale(particle, new Vector3(1.2f, 1.2f, 1), 0.5f);
+            var grown = new Vector3(1.2f, 1.2f, 1);
+            if (Reusable(ripple, particle) is { } r) r.Restart(grown);
+            else ripple = World.Tweens.Scale(particle, grown, 0.5f);
         }
-        if (!isMove) { StartRoutine(nameof(UpFinger), UpFinger()); yield break; }
+        if (!isMove) { StartStep(Phase.Up, 0.5f); return; }
         if (finger != null)
-            World.Tweens.Move(finger, new Vector3(endX, endY, finger.Position.Z), 1).SetDelay(1).SetEase(Ease.Linear).OnComplete(UpFing);
+        {
+            var to = new Vector3(endX, endY, finger.Position.Z);
+            if (Reusable(slide, finger) is { } t) t.Restart(to);
+            else slide = World.Tweens.Move(finger, to, 1).SetDelay(1).SetEase(Ease.Linear).OnComplete(lifted ??= Lifted);
+        }
     }
 
-    void UpFing()
+    void Lifted()
     {
         down?.SetActive(false); up?.SetActive(true);
-        StartRoutine(nameof(UpFinger), UpFinger());
-        StartRoutine(nameof(StartPosFinger), StartPosFinger());
+        StartStep(Phase.Up, 0.5f);
+        StartStep(Phase.Return, 0.5f);
     }
 
-    IEnumerator<float> UpFinger()
+    void Up()
     {
-        yield return 0.5f;
         down?.SetActive(false); up?.SetActive(true); particle?.SetActive(false);
-        StartRoutine(nameof(DownFinger), DownFinger());
-    }
-
-    IEnumerator<float> StartPosFinger()
-    {
-        yield return 0.5f;
-        PlaceFinger();
+        StartStep(Phase.Down, 1f);
     }
 
     public void HideFinger()
@@ -96,8 +148,7 @@ public sealed class Finger : Component
         if (isHide) return;
         isHide = true;
         if (finger != null) World.Tweens.KillTarget(finger);
-        StopRoutine(nameof(StartFinger)); StopRoutine(nameof(DownFinger));
-        StopRoutine(nameof(UpFinger)); StopRoutine(nameof(StartPosFinger));
+        foreach (var name in RoutineNames) StopRoutine(name);
         particle?.SetActive(false); down?.SetActive(false); up?.SetActive(false);
     }
 }
