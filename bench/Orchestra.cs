@@ -71,6 +71,11 @@ static class Orchestra
         }
         var png = Path.Combine(Path.GetTempPath(), $"farm-bench-{Environment.ProcessId}.png");
         WritePng(png);
+        using var display = o.StartOn || o.TourOn ? VirtualDisplay.StartIfNeeded() : null;
+        Child.Display = display?.Name;
+        Console.WriteLine(display != null ? $"the game and the bare program run in windows on a virtual X server ({display.Name})"
+            : Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? $"the game and the bare program run in windows on the display {d}"
+            : "no Xvfb: the game and the bare program use SDL's offscreen driver, whose swap does not wait (memory figures run high)");
         try
         {
             if (o.StartOn) table.AddRange(StartUp(o.Rounds, png));
@@ -179,6 +184,9 @@ sealed class Child
     public readonly List<string> Lines = new();
     readonly Dictionary<string, double> times = new();
 
+    /// <summary>The X display the programs open their windows on; null leaves the environment as it is.</summary>
+    public static string? Display;
+
     public double At(string marker) => times.TryGetValue(marker, out var t) ? t : double.NaN;
     public string Line(string prefix) => Lines.FirstOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal)) ?? "";
 
@@ -201,6 +209,11 @@ sealed class Child
         var psi = new ProcessStartInfo(program.File) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in program.Prefix.Concat(args)) psi.ArgumentList.Add(a);
         psi.Environment["ALSOFT_DRIVERS"] = "null";
+        if (Display != null)
+        {
+            psi.Environment["DISPLAY"] = Display;
+            psi.Environment.Remove("SDL_VIDEODRIVER");
+        }
         var clock = Stopwatch.StartNew();
         using var p = new Process { StartInfo = psi };
         var stop = new ManualResetEventSlim();
