@@ -125,4 +125,39 @@ public class TweenRestartTests
         Assert.Equal(3, legs);
         Assert.Equal(0, h.World.Tweens.Count);
     }
+
+    [Fact]
+    public void A_finished_tween_restarted_later_moves_like_a_new_one_and_a_killed_one_stays_put()
+    {
+        using var h = Fx.Host();
+        var a = h.World.Obj("a");
+        var b = h.World.Obj("b");
+        int done = 0;
+        var kept = h.World.Tweens.Move(a, new Vector3(1, 0, 0), 0.5f).SetEase(Ease.Linear).OnComplete(() => done++);
+        h.RunSeconds(1);
+        Assert.Equal(1, done);
+        Assert.Equal(0, h.World.Tweens.Count);
+
+        // Restarted a while after it ended, it runs beside a new tween made in the same frame, step for step.
+        b.Position = new Vector3(1, 0, 0);
+        Assert.Same(kept, kept.Restart(new Vector3(3, 0, 0)));
+        h.World.Tweens.Move(b, new Vector3(3, 0, 0), 0.5f).SetEase(Ease.Linear);
+        Assert.True(h.World.Tweens.IsTweening(a));
+        for (int i = 0; i < 35; i++)
+        {
+            h.StepFrames(1);
+            Assert.Equal(b.Position.X, a.Position.X, 5);
+        }
+        Assert.Equal(2, done);
+        Assert.Equal(0, h.World.Tweens.Count);
+
+        h.World.Tweens.KillTarget(a);
+        var killed = h.World.Tweens.Move(a, new Vector3(0, 0, 0), 0.5f);
+        h.World.Tweens.Kill(killed);
+        h.RunSeconds(0.1f);
+        killed.Restart(new Vector3(5, 0, 0));
+        h.RunSeconds(1);
+        Assert.Equal(3, a.Position.X, 4);
+        Assert.False(h.World.Tweens.IsTweening(a));
+    }
 }

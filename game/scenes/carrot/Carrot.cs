@@ -332,6 +332,8 @@ public sealed class Carrot : MiniGameController<Carrot>
     }
 
     [NotCopied] Action? cycleBunny;
+    // The bunny runs on one tween, restarted at the end of each dash, so its run makes no garbage.
+    [NotCopied] Tween? bunnyRun;
 
     void CycleBunny()
     {
@@ -341,7 +343,10 @@ public sealed class Carrot : MiniGameController<Carrot>
         var p = bunny.Position;
         float d = Vector2.Distance(new Vector2(p.X, p.Y), target);
         Facing(bunny, target.X > p.X);
-        World.Tweens.Move(bunny, new Vector3(target.X, target.Y, p.Z), Math.Max(2 * d, 0.05f)).SetEase(Ease.Linear).OnComplete(cycleBunny);
+        var to = new Vector3(target.X, target.Y, p.Z);
+        float time = Math.Max(2 * d, 0.05f);
+        if (bunnyRun is { IsActive: false, IsKilled: false } t && t.Target == bunny) t.Restart(to, time);
+        else bunnyRun = World.Tweens.Move(bunny, to, time).SetEase(Ease.Linear).OnComplete(cycleBunny);
     }
 
     public void ClickBunny()

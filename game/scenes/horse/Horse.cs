@@ -249,13 +249,22 @@ public sealed class Horse : MiniGameController<Horse>
         CycleLeg(0);
     }
 
+    // The leg swings on one tween, restarted at each end, so the waiting horse makes no garbage.
+    [NotCopied] Tween? legSwing;
+    [NotCopied] int legPhase;
+    [NotCopied] Action? nextLeg;
+
     void CycleLeg(int n)
     {
         if (leg == null) return;
+        legPhase = n;
         var p = leg.LocalPosition;
-        World.Tweens.Move(leg, new Vector3(p.X, n == 0 ? HorseTemplate.LegLow : HorseTemplate.LegHigh, p.Z), 1)
-            .SetEase(Ease.Linear).OnComplete(() => CycleLeg(1 - n));
+        var to = new Vector3(p.X, n == 0 ? HorseTemplate.LegLow : HorseTemplate.LegHigh, p.Z);
+        if (legSwing is { IsActive: false, IsKilled: false } t && t.Target == leg) t.Restart(to);
+        else legSwing = World.Tweens.Move(leg, to, 1).SetEase(Ease.Linear).OnComplete(nextLeg ??= NextLeg);
     }
+
+    void NextLeg() => CycleLeg(1 - legPhase);
 
     // ---- stage 3: horseshoe ----
 

@@ -47,21 +47,26 @@ public sealed class Finger : Component
     public const float Delay = 3f;
 
     // The finger repeats for as long as a child hesitates: each step and tween of its cycle is made once and
-    // started again, so a waiting scene makes no garbage.
+    // started again, so a waiting scene makes no garbage. Shown again while it runs, a second cycle runs beside
+    // the first, with steps and tweens of its own.
     enum Phase { Appear, Down, Up, Return }
     static readonly string[] RoutineNames = ["StartFinger", "DownFinger", "UpFinger", "StartPosFinger"];
-    [NotCopied] Step?[]? steps;
-    [NotCopied] Tween? ripple, slide;
+    [NotCopied] List<Step>[]? steps;
+    [NotCopied] List<Tween>? ripples, slides;
     [NotCopied] Action? lifted;
 
     /// <summary>Runs a phase of the cycle after <paramref name="seconds"/>, as a routine of the phase's name.</summary>
     void StartStep(Phase phase, float seconds)
     {
-        steps ??= new Step?[RoutineNames.Length];
+        steps ??= [new(), new(), new(), new()];
         var name = RoutineNames[(int)phase];
-        ref var step = ref steps[(int)phase];
-        // A step still waiting (the finger shown again meanwhile) keeps going, as a second routine would.
-        if (step == null || IsRoutineRunning(name)) step = new Step(this, phase);
+        var kept = steps[(int)phase];
+        // With no routine of that name left (ended, stopped, or gone with an inactive object) every step is free.
+        bool anyRunning = IsRoutineRunning(name);
+        Step? step = null;
+        foreach (var k in kept)
+            if (!anyRunning || !k.Waiting) { step = k; break; }
+        if (step == null) kept.Add(step = new Step(this, phase));
         StartRoutine(name, step.Arm(seconds));
     }
 
@@ -82,6 +87,7 @@ public sealed class Finger : Component
         float wait;
         int state;
 
+        public bool Waiting => state == 1;
         public Step Arm(float seconds) { wait = seconds; state = 0; return this; }
         public float Current => wait;
         object System.Collections.IEnumerator.Current => wait;
@@ -97,9 +103,17 @@ public sealed class Finger : Component
         public void Dispose() { }
     }
 
-    /// <summary>A finished tween kept from an earlier cycle, ready to run again; null when a new one is needed.</summary>
-    static Tween? Reusable(Tween? kept, GameObject target) =>
-        kept != null && !kept.IsActive && !kept.IsKilled && kept.Target == target && !target.IsDestroyed ? kept : null;
+    /// <summary>A finished tween on <paramref name="target"/> from an earlier cycle, ready to run again; null when none is.</summary>
+    static Tween? Reusable(List<Tween> kept, GameObject target)
+    {
+        for (int i = kept.Count - 1; i >= 0; i--)
+        {
+            var t = kept[i];
+            if (t.IsKilled || t.Target != target || target.IsDestroyed) { kept.RemoveAt(i); continue; }
+            if (!t.IsActive) return t;
+        }
+        return null;
+    }
 
     void Appear()
     {
@@ -118,15 +132,17 @@ public sealed class Finger : Component
             // The ripple grows from the fingertip.
             particle.LocalScale = new Vector3(0.4f, 0.4f, 1);
             var grown = new Vector3(1.2f, 1.2f, 1);
-            if (Reusable(ripple, particle) is { } r) r.Restart(grown);
-            else ripple = World.Tweens.Scale(particle, grown, 0.5f);
+            ripples ??= new();
+            if (Reusable(ripples, particle) is { } r) r.Restart(grown);
+            else ripples.Add(World.Tweens.Scale(particle, grown, 0.5f));
         }
         if (!isMove) { StartStep(Phase.Up, 0.5f); return; }
         if (finger != null)
         {
             var to = new Vector3(endX, endY, finger.Position.Z);
-            if (Reusable(slide, finger) is { } t) t.Restart(to);
-            else slide = World.Tweens.Move(finger, to, 1).SetDelay(1).SetEase(Ease.Linear).OnComplete(lifted ??= Lifted);
+            slides ??= new();
+            if (Reusable(slides, finger) is { } t) t.Restart(to);
+            else slides.Add(World.Tweens.Move(finger, to, 1).SetDelay(1).SetEase(Ease.Linear).OnComplete(lifted ??= Lifted));
         }
     }
 
