@@ -118,7 +118,7 @@ static class Orchestra
             var bare = Child.Start(Self(), ["--child", "bare", png, "2000", "1"]);
             first.Farm.Add(farm.At("first frame shown")); complete.Farm.Add(farm.At("first complete frame shown"));
             first.Bare.Add(bare.At("first complete frame shown")); complete.Bare.Add(bare.At("first complete frame shown"));
-            Console.WriteLine($"start round {r + 1}: game first {farm.At("first frame shown"):F0} ms, complete {farm.At("first complete frame shown"):F0} ms; bare {bare.At("first complete frame shown"):F0} ms");
+            Console.WriteLine($"start round {r + 1}: game first {farm.At("first frame shown"):F0} ms, complete {farm.At("first complete frame shown"):F0} ms; bare {bare.At("first complete frame shown"):F0} ms; game: {farm.Line("first complete frame shown")}");
         }
         return [first, complete];
     }

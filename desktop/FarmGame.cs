@@ -361,6 +361,7 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
         if (!complete && !StartComplete(items))
         {
             GraphicsDevice.Clear(XColor.Black);
+            if (!warmedUp) { warmedUp = true; drawer.WarmUp(); }
             base.Draw(gameTime);
             return;
         }
@@ -396,11 +397,12 @@ public sealed class FarmGame : Microsoft.Xna.Framework.Game
         double ms = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
         frameStart = 0;
         if (!firstFrameShown) { firstFrameShown = true; log.Info($"first frame shown at {SinceProcessStart():F0} ms"); }
-        if (complete && !completeLogged) { completeLogged = true; log.Info($"first complete frame shown at {SinceProcessStart():F0} ms"); }
+        if (complete && !completeLogged) { completeLogged = true; log.Info($"first complete frame shown at {SinceProcessStart():F0} ms (the frame took {ms:F1} ms)"); }
         FrameTimed?.Invoke(ms, complete);
     }
 
     bool completeLogged;
+    bool warmedUp;
 
     static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 

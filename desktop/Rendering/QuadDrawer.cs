@@ -72,6 +72,24 @@ public sealed class QuadDrawer : IDisposable
 
     internal void End() => batch.End();
 
+    /// <summary>
+    /// Draws two black pixels, from a square and from an odd-sized texture as the pictures are, so the sprite
+    /// shader and the software rasterizer's code for both kinds are made on a frame that is black anyway, not on
+    /// the first frame with pictures.
+    /// </summary>
+    public void WarmUp()
+    {
+        var odd = new Texture2D(device, 3, 3, false, SurfaceFormat.Color);
+        var black = new XColor[9];
+        Array.Fill(black, XColor.Black);
+        odd.SetData(black);
+        Begin();
+        batch.Draw(white, XVector2.Zero, XColor.Black);
+        batch.Draw(odd, XVector2.Zero, null, XColor.Black, 0, XVector2.Zero, 1f / 3, SpriteEffects.None, 0);
+        End();
+        odd.Dispose();
+    }
+
     internal void Submit(List<DrawItem> items, Camera camera)
     {
         float ppu = camera.PixelsPerUnit;
