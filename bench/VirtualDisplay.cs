@@ -45,9 +45,17 @@ sealed class VirtualDisplay : IDisposable
         return null;
     }
 
+    const int SigTerm = 15;
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)] static extern int kill(int pid, int signal);
+
     public void Dispose()
     {
-        try { if (!server.HasExited) { server.Kill(); server.WaitForExit(5000); } }
+        try
+        {
+            // Asked to end, the server takes its lock file and socket with it; killed, it would leave them behind.
+            if (!server.HasExited && kill(server.Id, SigTerm) == 0) server.WaitForExit(5000);
+            if (!server.HasExited) { server.Kill(); server.WaitForExit(5000); }
+        }
         catch (InvalidOperationException) { }
         server.Dispose();
     }

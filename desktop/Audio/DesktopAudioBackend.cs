@@ -8,7 +8,8 @@ namespace Farm.Desktop.Audio;
 
 /// <summary>
 /// Plays clips through the sound device. A file is decoded on a worker thread when it is first played, into a
-/// buffer sized from its header, and turned into a sound effect on the main thread; it then stays for the run.
+/// buffer sized from its header, and turned into a sound effect on the main thread; short ones then stay for the
+/// run, a long one (a music track) is let go once no voice has played it for a while (<see cref="IdleClips"/>).
 /// A clip starts as soon as it is ready if its voice is still wanted; a one-shot that would have ended by then
 /// is skipped.
 /// </summary>
@@ -36,6 +37,11 @@ public sealed class DesktopAudioBackend : IAudioBackend
     readonly Thread worker;
     readonly Stopwatch clock = new();
     readonly List<int> finished = new();
+    /// <summary>Decoded clips at least this big are let go when unused; the short ones are kept.</summary>
+    const int LongClipBytes = 1 << 20;
+    readonly HashSet<string> longClips = new();
+    readonly Dictionary<string, AudioClip> hosts = new();
+    readonly IdleClips idle = new(after: 5);
     volatile bool stopping;
     World? world;
     int next = 1;
@@ -77,6 +83,7 @@ public sealed class DesktopAudioBackend : IAudioBackend
         int id = next++;
         var v = new Voice { Clip = clip, Volume = volume, Loop = loop, RequestedAt = Now };
         voices[id] = v;
+        if (longClips.Contains(clip.FullPath)) { idle.Used(clip.FullPath); hosts[clip.FullPath] = clip; }
         if (clip.HostData is SoundEffect se || (effects.TryGetValue(clip.FullPath, out var known) && (se = known!) != null))
         {
             clip.HostData = se;
@@ -112,6 +119,23 @@ public sealed class DesktopAudioBackend : IAudioBackend
     {
         if (!voices.Remove(voice, out var v)) return;
         if (v.Instance != null) { v.Instance.Stop(); v.Instance.Dispose(); }
+        if (longClips.Contains(v.Clip.FullPath) && !Plays(v.Clip.FullPath)) idle.Unused(v.Clip.FullPath, Now);
+    }
+
+    bool Plays(string file)
+    {
+        foreach (var v in voices.Values) if (v.Clip.FullPath == file) return true;
+        return false;
+    }
+
+    /// <summary>A long clip no voice has wanted for a while: its buffer goes, and a later play decodes it again.</summary>
+    void Release(string file)
+    {
+        if (Plays(file)) return;
+        if (effects.Remove(file, out var se)) se?.Dispose();
+        if (hosts.Remove(file, out var clip) && clip.HostData is SoundEffect) clip.HostData = null;
+        longClips.Remove(file);
+        queued.TryRemove(file, out _);
     }
 
     public void SetVolume(int voice, float volume)
@@ -153,8 +177,13 @@ public sealed class DesktopAudioBackend : IAudioBackend
         if (!decoded.IsEmpty)
         {
             clock.Restart();
-            while (clock.Elapsed.TotalMilliseconds < 2 && decoded.TryDequeue(out var d)) effects[d.File] = MakeEffect(d);
+            while (clock.Elapsed.TotalMilliseconds < 2 && decoded.TryDequeue(out var d))
+            {
+                effects[d.File] = MakeEffect(d);
+                if (d.Pcm != null && d.Length >= LongClipBytes) longClips.Add(d.File);
+            }
         }
+        if (idle.Due(Now) is { } gone) Release(gone);
         finished.Clear();
         foreach (var (id, v) in voices)
         {
@@ -169,6 +198,7 @@ public sealed class DesktopAudioBackend : IAudioBackend
                 continue;
             }
             v.Clip.HostData = se;
+            if (longClips.Contains(v.Clip.FullPath)) hosts[v.Clip.FullPath] = v.Clip;
             // A one-shot that is late by more than a moment would sound out of place: it is skipped.
             if (v.Loop || Now <= v.RequestedAt + Math.Min(v.Clip.Length, 0.5)) Start(v, se);
             else if (Now >= v.RequestedAt + v.Clip.Length) finished.Add(id);
