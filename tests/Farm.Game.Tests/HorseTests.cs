@@ -276,25 +276,6 @@ public class HorseTests
     /// <summary>4:3 to 32:9, and back to 4:3 after the widest.</summary>
     static readonly (int w, int h)[] Shapes = { (1024, 768), (1280, 720), (2560, 1080), (3840, 1080), (1024, 768) };
 
-    static IEnumerable<GameObject> AllBelow(GameObject o) => o.Children.SelectMany(c => AllBelow(c).Prepend(c));
-
-    /// <summary>Where a sprite's picture lies in the world (nothing of the field is turned).</summary>
-    static (Vector2 min, Vector2 max) Bounds(SpriteRenderer r)
-    {
-        var m = r.Object.LocalToWorld();
-        var (size, pivot) = (r.DrawnSize, r.Sprite!.Pivot);
-        var a = Vector2.Transform(-pivot * size, m);
-        var b = Vector2.Transform((Vector2.One - pivot) * size, m);
-        return (Vector2.Min(a, b), Vector2.Max(a, b));
-    }
-
-    static (float left, float right, float bottom, float top) View(GameRun g)
-    {
-        var c = g.World.Camera;
-        float half = c.VisibleWidth / 2, up = c.OrthoHeight / 2;
-        return (c.Position.X - half, c.Position.X + half, c.Position.Y - up, c.Position.Y + up);
-    }
-
     static void Resize(GameRun g, int w, int h)
     {
         g.World.Camera.Resize(w, h);
@@ -308,13 +289,13 @@ public class HorseTests
     {
         using var g = AtStage(HorseStage.All.First(s => s.Name == stageName));
         g.Host.RunSeconds(1);   // the harvest's scroll up to the rows has ended
-        var land = AllBelow(H.threeScene!)
+        var land = SceneHarness.AllBelow(H.threeScene!)
             .Where(o => o.ActiveInHierarchy && (o.Name.StartsWith("sky") || o.Name.StartsWith("hills") || o.Name.StartsWith("ground")))
-            .Select(o => Bounds(o.GetComponent<SpriteRenderer>()!)).ToList();
+            .Select(o => SceneHarness.Bounds(o.GetComponent<SpriteRenderer>()!)).ToList();
         foreach (var (w, h) in Shapes)
         {
             Resize(g, w, h);
-            var (left, right, bottom, top) = View(g);
+            var (left, right, bottom, top) = SceneHarness.View(g);
             const int Across = 48, Up = 16;
             for (int i = 0; i <= Across; i++)
             for (int j = 0; j <= Up; j++)
@@ -334,12 +315,12 @@ public class HorseTests
         foreach (var (w, h) in Shapes)
         {
             Resize(g, w, h);
-            var (left, right, _, _) = View(g);
+            var (left, right, _, _) = SceneHarness.View(g);
             foreach (var (creature, x) in laidOut)
             {
-                var parts = AllBelow(creature).Prepend(creature)
+                var parts = SceneHarness.AllBelow(creature).Prepend(creature)
                     .Where(o => o.ActiveInHierarchy && o.GetComponent<SpriteRenderer>() is { Drawing: true, Sprite: not null })
-                    .Select(o => Bounds(o.GetComponent<SpriteRenderer>()!)).ToList();
+                    .Select(o => SceneHarness.Bounds(o.GetComponent<SpriteRenderer>()!)).ToList();
                 float from = parts.Min(b => b.min.X), to = parts.Max(b => b.max.X);
                 Assert.True(from >= left && to <= right, $"{creature.Name} at {w}x{h}: {from:F2}…{to:F2} outside {left:F2}…{right:F2}");
                 if (g.Main.shiftX <= 0) Assert.Equal(x, creature.Position.X, 3);

@@ -35,6 +35,27 @@ static class SceneHarness
         return g;
     }
 
+    // ---- where things lie in the window ----
+
+    public static IEnumerable<GameObject> AllBelow(GameObject o) => o.Children.SelectMany(c => AllBelow(c).Prepend(c));
+
+    /// <summary>Where a sprite's picture lies in the world (nothing of the field is turned).</summary>
+    public static (Vector2 min, Vector2 max) Bounds(SpriteRenderer r)
+    {
+        var m = r.Object.LocalToWorld();
+        var (size, pivot) = (r.DrawnSize, r.Sprite!.Pivot);
+        var a = Vector2.Transform(-pivot * size, m);
+        var b = Vector2.Transform((Vector2.One - pivot) * size, m);
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    public static (float left, float right, float bottom, float top) View(GameRun g)
+    {
+        var c = g.World.Camera;
+        float half = c.VisibleWidth / 2, up = c.OrthoHeight / 2;
+        return (c.Position.X - half, c.Position.X + half, c.Position.Y - up, c.Position.Y + up);
+    }
+
     public static Vector2 Centre(GameObject o) => AutoplayBot.Centre(o);
 
     /// <summary>Holds a tool and moves its working area over each target in turn, one frame a step.</summary>

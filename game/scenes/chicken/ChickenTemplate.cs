@@ -155,9 +155,9 @@ public static class ChickenTemplate
     {
         var three = Make.Node(root, "threeScene");
         c.threeScene = three;
-        Make.Sprite(three, "wall", "chicken/wall", 0, 0.3f, Depth.Wall);
+        RoomPiece.Build(three, "wall", "chicken/wall", 0, 0.3f, Depth.Wall);
         Make.Sprite(three, "shelf", "chicken/shelf", 0, HenY - 0.02f, Depth.Shelf, 0.85f);
-        Make.Sprite(three, "straw", "chicken/straw", 0, -0.85f, Depth.Straw, 1.1f);
+        RoomPiece.Build(three, "straw", "chicken/straw", 0, -0.85f, Depth.Straw, 1.1f);
         for (int i = 0; i < c.chickensThree.Length; i++)
         {
             float x = Chicken.NestX[i];

@@ -97,7 +97,7 @@ public sealed record OutdoorBackdrop
     /// seam shows where two meet.</summary>
     public const float CopyStep = 7.98f;
     /// <summary>Half the width of a 32:9 window, the widest shape the game is laid out for.</summary>
-    const float WidestHalf = 2.5f * 32 / 9 / 2;
+    internal const float WidestHalf = 2.5f * 32 / 9 / 2;
     /// <summary>A copy of the sky, the hills and the ground (where they have no copies of their own) left and right
     /// of the middle one, and the fence on to the edges, so that a window wider than 3.2:1 shows no gap at its sides.
     /// Narrower windows never see them.</summary>

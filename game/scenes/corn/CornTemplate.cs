@@ -276,7 +276,7 @@ public static class CornTemplate
     static void Shed(GameObject root, Corn c)
     {
         var shed = Make.Node(root, "shed", 0, ShedDrop, 0);
-        Make.Sprite(shed, "wall", "corn/shed_wall", 0, 0, Depth.ShedWall);
+        RoomPiece.Build(shed, "wall", "corn/shed_wall", 0, 0, Depth.ShedWall);
         Make.Sprite(shed, "window", "corn/shed_window", WindowAt.X, WindowAt.Y, Depth.ShedWindow, 0.9f);
         var sun = Make.Node(shed, "sunshine").AddComponent<Sunshine>();
         sun.light = Sunbeams.Build(shed, WindowAt.X, WindowAt.Y, Depth.Light);

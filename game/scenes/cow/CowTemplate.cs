@@ -255,7 +255,7 @@ public static class CowTemplate
     {
         var stall = Make.Node(root, "milkScene");
         var w = root.World;
-        Make.Sprite(stall, "wall", "cow/stall_bg", 0, 0, 0.95f);
+        RoomPiece.Build(stall, "wall", "cow/stall_bg", 0, 0, 0.95f);
         Make.Sprite(stall, "belly", "cow/belly", 0, 0.775f, 0.9f);
         var tail = Make.Node(stall, "bigTail", -1.45f, 1.32f, 0.88f);
         var tailArt = w.Resources.LoadSprite("cow/big_tail", new Vector2(0.5f, 126 / 130f));
@@ -311,7 +311,7 @@ public static class CowTemplate
     {
         var dairy = Make.Node(root, "shopScene");
         var w = root.World;
-        Make.Sprite(dairy, "room", "cow/dairy_bg", 0, 0, 0.9f);
+        RoomPiece.Build(dairy, "room", "cow/dairy_bg", 0, 0, 0.9f);
         Make.Sprite(dairy, "table", "cow/table", 0.15f, TableTop - 0.43f, 0.8f);
         Make.Sprite(dairy, "crate", "cow/crate", 0.69f, TableTop + 0.14f, 0.5f, 0.78f);
 

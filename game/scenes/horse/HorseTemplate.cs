@@ -143,8 +143,8 @@ public static class HorseTemplate
 
     static void SecondView(GameObject v, Horse h)
     {
-        Make.Sprite(v, "wall", "horse/stall_wall", 0, 0.1f, Depth.Sky, 1);
-        Make.Sprite(v, "straw", "horse/straw", 0, -1.05f, Depth.Ground, 1);
+        RoomPiece.Build(v, "wall", "horse/stall_wall", 0, 0.1f, Depth.Sky);
+        RoomPiece.Build(v, "straw", "horse/straw", 0, -1.05f, Depth.Ground);
         h.birdTwoScene = Creature(BirdRig.Build(v, "birdTwoScene", 1.45f, 0.42f, Depth.Creatures, 1.1f), "BirdHorseTwo");
         h.mouseTwoScene = Creature(MouseRig.Build(v, "mouseTwoScene", 1.55f, -1.0f, Depth.Creatures, 1.3f), "MouseHorseTwo");
         h.mouseTwoScene.LocalScale = new Vector3(-1.3f, 1.3f, 1);

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Farm.Engine;
+using Farm.Game.Shell;
+
+namespace Farm.Game.Tests;
+
+/// <summary>The indoor views (stalls, the coop, the dairy, the shed): their walls and floors reach every side of the window.</summary>
+public class IndoorViewTests
+{
+    /// <summary>4:3 to 32:9 (21:9 and 32:9 are where a room one picture wide used to end short), and back to 4:3.</summary>
+    static readonly (int w, int h)[] Shapes = { (1024, 768), (1280, 720), (2560, 1080), (3840, 1080), (1024, 768) };
+
+    /// <summary>Each view: the game and a stage it is on screen at, its node, and the names its wall and floor pictures start with.</summary>
+    public static readonly TheoryData<string, string, string, string> Views = new()
+    {
+        { "cow", "milking", "milkScene", "wall" },
+        { "cow", "bottling", "shopScene", "room" },
+        { "chicken", "eggs", "threeScene", "wall straw" },
+        { "horse", "horseshoe", "twoScene", "wall straw" },
+        { "corn", "kernels", "shed", "wall" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void The_room_fills_every_point_of_every_window_shape(string game, string stage, string view, string pieces)
+    {
+        using var g = SceneHarness.AtStage(game, new Stage(stage));
+        g.Host.RunSeconds(2);   // the view has come in
+        var node = g.Main.scene!.FindDeep(view)!;
+        Assert.True(node.ActiveInHierarchy, $"{game} {view} is not on screen at {stage}");
+        var names = pieces.Split(' ');
+        var room = SceneHarness.AllBelow(node)
+            .Where(o => o.ActiveInHierarchy && names.Any(n => o.Name.StartsWith(n)) && o.GetComponent<SpriteRenderer>() is { Sprite: not null })
+            .Select(o => SceneHarness.Bounds(o.GetComponent<SpriteRenderer>()!)).ToList();
+        foreach (var (w, h) in Shapes)
+        {
+            g.World.Camera.Resize(w, h);
+            g.Host.StepFrames(2);
+            var (left, right, bottom, top) = SceneHarness.View(g);
+            const int Across = 48, Up = 16;
+            for (int i = 0; i <= Across; i++)
+            for (int j = 0; j <= Up; j++)
+            {
+                var p = new Vector2(left + (right - left) * i / Across, bottom + (top - bottom) * j / Up);
+                Assert.True(room.Any(b => p.X >= b.min.X && p.X <= b.max.X && p.Y >= b.min.Y && p.Y <= b.max.Y),
+                    $"{game} {view} at {w}x{h}: no wall or floor at ({p.X:F2}, {p.Y:F2})");
+            }
+        }
+    }
+}
