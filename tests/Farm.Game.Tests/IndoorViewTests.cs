@@ -4,13 +4,13 @@ using Farm.Game.Shell;
 
 namespace Farm.Game.Tests;
 
-/// <summary>The indoor views (stalls, the coop, the dairy, the shed): their walls and floors reach every side of the window.</summary>
+/// <summary>The indoor views (stalls, the coop, the dairy, the shed) and the pond: their walls, floors and water reach every side of the window.</summary>
 public class IndoorViewTests
 {
     /// <summary>4:3 to 32:9 (21:9 and 32:9 are where a room one picture wide used to end short), and back to 4:3.</summary>
     static readonly (int w, int h)[] Shapes = { (1024, 768), (1280, 720), (2560, 1080), (3840, 1080), (1024, 768) };
 
-    /// <summary>Each view: the game and a stage it is on screen at, its node, and the names its wall and floor pictures start with.</summary>
+    /// <summary>Each view: the game and a stage it is on screen at, its node (the scene's own for ""), and the names its wall and floor pictures start with.</summary>
     public static readonly TheoryData<string, string, string, string> Views = new()
     {
         { "cow", "milking", "milkScene", "wall" },
@@ -18,6 +18,7 @@ public class IndoorViewTests
         { "chicken", "eggs", "threeScene", "wall straw" },
         { "horse", "horseshoe", "twoScene", "wall straw" },
         { "corn", "kernels", "shed", "wall" },
+        { "fish", "finale", "", "sky hills far_bank water pond" },
     };
 
     [Theory]
@@ -26,7 +27,7 @@ public class IndoorViewTests
     {
         using var g = SceneHarness.AtStage(game, new Stage(stage));
         g.Host.RunSeconds(2);   // the view has come in
-        var node = g.Main.scene!.FindDeep(view)!;
+        var node = view == "" ? g.Main.scene! : g.Main.scene!.FindDeep(view)!;
         Assert.True(node.ActiveInHierarchy, $"{game} {view} is not on screen at {stage}");
         var names = pieces.Split(' ');
         var room = SceneHarness.AllBelow(node)

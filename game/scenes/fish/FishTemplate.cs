@@ -71,14 +71,14 @@ public static class FishTemplate
     static void Backdrop(GameObject root, Fish fish)
     {
         PondBackdrop.Build(root).CopyAmbientTo(fish.moveObjects);
-        Make.Sprite(root, "far_bank", "fish/far_bank", 0, WaterY + 0.06f, Depth.FarBank);
+        RoomPiece.Build(root, "far_bank", "fish/far_bank", 0, WaterY + 0.06f, Depth.FarBank);
         Make.Sprite(root, "tree0", "farm/tree", -2.45f, 0.82f, Depth.Trees, 0.55f);
         Make.Sprite(root, "tree1", "farm/tree", 2.5f, 0.85f, Depth.Trees, 0.5f);
         Make.Sprite(root, "reeds_far0", "fish/reeds", 1.05f, WaterY + 0.2f, Depth.FarBank - 0.05f, 0.9f);
         Make.Sprite(root, "reeds_far1", "fish/reeds", -2.9f, WaterY + 0.2f, Depth.FarBank - 0.05f, 0.9f);
 
-        Make.Sprite(root, "pond", "fish/pond", 0, WaterY - 0.8f, Depth.Pond);
-        var surface = Make.Sprite(root, "water", "fish/water_surface", 0, WaterY, Depth.Surface);
+        RoomPiece.Build(root, "pond", "fish/pond", 0, WaterY - 0.8f, Depth.Pond);
+        var surface = RoomPiece.Build(root, "water", "fish/water_surface", 0, WaterY, Depth.Surface);
         fish.water = surface;
 
         (float x, float y, float s)[] lilies = { (-1.95f, -0.45f, 1.3f), (-0.25f, -1.12f, 1.5f), (0.45f, 0.12f, 1.1f), (-2.6f, -1.0f, 1.4f) };

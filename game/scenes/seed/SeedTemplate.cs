@@ -99,16 +99,18 @@ public static class SeedTemplate
     /// <summary>The sun in the sky (scene), where its beams come from.</summary>
     static readonly Vector2 SunAt = new(-1.55f, 0.98f);
 
-    /// <summary>The field's landscape: sky, sun, clouds, hills, the fence, grass and its flowers, butterflies.</summary>
+    /// <summary>The field's landscape: sky, sun, clouds, hills, the fence, grass, a bush and flowers, butterflies.</summary>
     static readonly OutdoorBackdrop Field = new()
     {
-        Depths = BackdropDepths.Standard with { Flowers = Depth.Flowers, Butterflies = Depth.Butterflies },
+        // The bush stands behind the fence, just in front of the farm's trees.
+        Depths = BackdropDepths.Standard with { Bushes = Depth.Trees - 0.05f, Flowers = Depth.Flowers, Butterflies = Depth.Butterflies },
         SkyY = 0.6f,
         Sun = new(SunAt.X, SunAt.Y, 0.55f),
         Clouds = new Cloud[] { new(-2.4f, 1.0f, 2, 0.5f), new(-0.4f, 1.12f, 1, 0.55f), new(1.2f, 0.98f, 3, 0.6f), new(2.7f, 1.08f, 1, 0.5f) },
         Hills = new(0.55f, 0.4f),
         Fence = new(0.3f) { FirstX = -3.6f, Step = 1.2f, Count = 7, Scale = 1 },
         Ground = new("farm/ground", -0.72f) { Stretch = 1.65f },
+        Bushes = new Place[] { new(0.3f, 0.42f, 0.3f) },
         Flowers = new Flower[] { new(-2.15f, 0.05f, 1), new(-1.85f, -0.02f, 3), new(1.9f, 0.04f, 2), new(2.15f, -0.03f, 4), new(-2.1f, -1.05f, 2), new(2.1f, -1.1f, 1), new(-0.6f, -1.1f, 3), new(0.7f, -1.12f, 4) },
         FlowerScale = 0.9f, FlowerStep = 0.01f,
         Butterflies = new Vector2[] { new(-1.6f, 0.1f), new(1.7f, -0.2f) }, ButterflyScale = 0.6f,
@@ -117,7 +119,7 @@ public static class SeedTemplate
     static void Backdrop(GameObject root, Seed c)
     {
         int n = Field.Build(root).CopyAmbientTo(c.moveObjects);
-        // The farm behind the fence: the barn, the mill with its turning blades, trees and a bush.
+        // The farm behind the fence: the barn, the mill with its turning blades, trees.
         Make.Sprite(root, "barn", "farm/barn", -2.05f, 0.62f, Depth.Farm, 0.6f);
         var mill = Make.Sprite(root, "mill", "farm/mill", 2.15f, 0.72f, Depth.Farm, 0.55f);
         var blades = Make.Sprite(mill, "blades", "farm/mill_blades", 0, 0.39f, -0.01f);
@@ -125,7 +127,6 @@ public static class SeedTemplate
         c.moveObjects[n] = blades;
         Make.Sprite(root, "tree0", "farm/tree", -1.2f, 0.62f, Depth.Trees, 0.5f);
         Make.Sprite(root, "tree1", "farm/tree", 1.35f, 0.6f, Depth.Trees, 0.45f);
-        Make.Sprite(root, "bush0", "farm/bush", 0.3f, 0.42f, Depth.Trees - 0.05f, 0.3f);
     }
 
     // ---- the bed and its pits ----
