@@ -327,4 +327,29 @@ public class HorseTests
             }
         }
     }
+
+    [Fact]
+    public void At_4_3_the_fields_left_bird_is_clear_of_the_back_button_at_the_harvest_and_still_flies_home_when_tapped()
+    {
+        using var g = AtStage(HorseStage.Harvest);
+        g.Host.RunSeconds(1);   // the scroll up to the rows has ended
+        Resize(g, 1024, 768);
+        var bird = H.birdThreeScene1!;
+        var button = g.Main.gotoMenuBtn!.GetComponent<BoxCollider2D>()!;
+        Assert.True(button.Object.ActiveInHierarchy);
+        Assert.False(bird.GetComponent<BoxCollider2D>()!.Overlaps(button), "the bird lies under the back button");
+
+        var home = bird.Position;
+        g.Host.Tap(Centre(bird)); g.Host.StepFrames(2);
+        Assert.Equal(BirdRig.Flying, bird.GetComponent<Animator>()!.CurrentState);
+        g.Host.RunSeconds(6.2f);
+        Assert.Equal(home.X, bird.Position.X, 3);
+        Assert.Equal(BirdRig.Idle, bird.GetComponent<Animator>()!.CurrentState);
+
+        // Back in a wide window it sits at its laid-out place, and a tap there sends it off again.
+        Resize(g, 1280, 720);
+        Assert.Equal(-1.2f, bird.Position.X, 3);
+        g.Host.Tap(Centre(bird)); g.Host.StepFrames(2);
+        Assert.Equal(BirdRig.Flying, bird.GetComponent<Animator>()!.CurrentState);
+    }
 }

@@ -45,6 +45,7 @@ public sealed class Horse : MiniGameController<Horse>
     public GameObject? particleHorse1, particleHorse2, particleHorse3;
     public GameObject[] inVegets = new GameObject[12];
     public GameObject? shadowplug;
+    /// <summary>The birds' laid-out places in their views (before any move for the window's shape).</summary>
     public Vector3[] birdStartPosition = new Vector3[5];
 
     // ---- state ----
@@ -105,7 +106,7 @@ public sealed class Horse : MiniGameController<Horse>
         grewRow = SwitchVeget;
         rowTargets = vegetColliders.Select(c => c?.GetComponent<BoxCollider2D>()).ToArray();
         var rests = new[] { bird1, bird2, birdTwoScene, birdThreeScene1, birdThreeScene2 };
-        for (int i = 0; i < rests.Length; i++) if (rests[i] != null) birdStartPosition[i] = rests[i]!.Position;
+        for (int i = 0; i < rests.Length; i++) if (rests[i] != null) birdStartPosition[i] = rests[i]!.LocalPosition - BirdShift(rests[i]!);
     }
 
     // ---- entry ----
@@ -148,8 +149,9 @@ public sealed class Horse : MiniGameController<Horse>
             case "Scare": Play(scare, ScarecrowRig.Tap); return;
         }
         if (!Birds.TryGetValue(uid, out var b) || BirdObject(b.rest) is not { } bird) return;
-        var rest = birdStartPosition[b.rest];
-        if (Vector3.DistanceSquared(bird.Position, rest) > 1e-6f) return;
+        var home = BirdHome(b.rest, bird);
+        if (Vector3.DistanceSquared(bird.LocalPosition, home) > 1e-6f) return;
+        var rest = bird.Position;
         Play(bird, BirdRig.Flying);
         World.Tweens.Move(bird, new Vector3(b.to, rest.Z), 3).SetEase(Ease.Linear).OnComplete(() =>
         {
@@ -159,10 +161,17 @@ public sealed class Horse : MiniGameController<Horse>
             back.OnComplete(() =>
             {
                 Play(bird, b.land);
-                birdStartPosition[b.rest] = bird.Position;
+                // Home in its view, also where the view has scrolled or the window changed shape during the flight.
+                bird.LocalPosition = BirdHome(b.rest, bird);
             });
         });
     }
+
+    /// <summary>Where a bird rests in its view now: its laid-out place, moved in as far as its edge anchor has moved
+    /// it for the window. In the view's own space, so that the field's scroll up for the harvest keeps the birds home.</summary>
+    Vector3 BirdHome(int rest, GameObject bird) => birdStartPosition[rest] + BirdShift(bird);
+
+    static Vector3 BirdShift(GameObject bird) => new(bird.GetComponent<EdgeAnchor>()?.applied ?? 0, 0, 0);
 
     // ---- stage 1: toothbrush ----
 

@@ -221,7 +221,8 @@ public static class HorseTemplate
         ambient.AddRange(field.Ambient);
         for (int i = 0; i < ambient.Count && i < h.moveObjectsSceneThree.Length; i++) h.moveObjectsSceneThree[i] = ambient[i];
 
-        h.birdThreeScene1 = Creature(BirdRig.Build(v, "birdThreeScene1", -1.2f, 0.28f, Depth.Creatures, 1), "BirdHorseThree1");
+        // The left bird too: in a narrow window it would sit under the back button once the view has scrolled up.
+        h.birdThreeScene1 = ByTheEdge(Creature(BirdRig.Build(v, "birdThreeScene1", -1.2f, 0.28f, Depth.Creatures, 1), "BirdHorseThree1"), EdgeAnchor.Left);
         h.birdThreeScene2 = Creature(BirdRig.Build(v, "birdThreeScene2", 1.3f, 0.3f, Depth.Creatures, 1), "BirdHorseThree2");
         h.birdThreeScene2.LocalScale = new Vector3(-1, 1, 1);
         // The mouse and the scarecrow stand by the edges; a narrower window brings them in, whole.
