@@ -160,6 +160,18 @@ public class CrowAndFrameTests
     }
 
     [Fact]
+    public void No_part_can_be_taken_while_the_frame_drops_in()
+    {
+        using var host = Host();
+        var (a, parts) = Frame(host, Kinds);
+        a.Open();
+        host.RunSeconds(0.5f);
+        Assert.All(parts, p => Assert.False(p.boxColl!.Enabled));
+        host.RunSeconds(0.6f);
+        Assert.All(parts, p => Assert.True(p.boxColl!.Enabled));
+    }
+
+    [Fact]
     public void The_last_part_lifts_the_frame_and_then_the_shade_in_tenths()
     {
         using var host = Host();

@@ -16,6 +16,8 @@ public sealed class AssemblyFrame : Component
     /// <summary>The kinds of part, one per place, in the order of <see cref="places"/>; an unknown kind aims at the first.</summary>
     public string[] kinds = Array.Empty<string>();
     public BoxCollider2D?[] places = Array.Empty<BoxCollider2D?>();
+    /// <summary>The parts' own colliders: off while the frame drops in, so a part is not taken from a moving frame.</summary>
+    public readonly List<BoxCollider2D> partColliders = new();
     /// <summary>The shade's darkness while the frame is up; the frame drops from and goes back up to this height.</summary>
     public float shadeAlpha = 0.8f, awayY = 4, dropTime = 1, liftDelay = 1.5f, liftTime = 0.5f;
     /// <summary>How long after the last part the shade starts to lift, and the time between its steps.</summary>
@@ -50,7 +52,14 @@ public sealed class AssemblyFrame : Component
         if (frame == null) return;
         frame.SetActive(true);
         frame.Position = home with { Y = awayY };
-        World.Tweens.Move(frame, home, dropTime).SetEase(Ease.OutBack);
+        // A part taken mid-drop would fly back to where the frame was then, above its landed place.
+        foreach (var c in partColliders) c.Enabled = false;
+        World.Tweens.Move(frame, home, dropTime).SetEase(Ease.OutBack).OnComplete(PartsTouchable);
+    }
+
+    void PartsTouchable()
+    {
+        foreach (var c in partColliders) c.Enabled = true;
     }
 
     /// <summary>The place a part of <paramref name="kind"/> goes to; an unknown kind goes to the first place.</summary>
@@ -132,7 +141,7 @@ public sealed class AssemblyFrame : Component
     {
         var part = Make.Sprite(a.frame!, name, art, at.X, at.Y, dz, scale);
         part.LocalRotation = rotation;
-        Make.Collider(part, 1.1f);
+        a.partColliders.Add(Make.Collider(part, 1.1f));
         return Make.With<T>(part, p => { p.isDrag = true; p.uid = name; setup?.Invoke(p); });
     }
 }
