@@ -295,15 +295,7 @@ public class HorseTests
         foreach (var (w, h) in Shapes)
         {
             Resize(g, w, h);
-            var (left, right, bottom, top) = SceneHarness.View(g);
-            const int Across = 48, Up = 16;
-            for (int i = 0; i <= Across; i++)
-            for (int j = 0; j <= Up; j++)
-            {
-                var p = new Vector2(left + (right - left) * i / Across, bottom + (top - bottom) * j / Up);
-                Assert.True(land.Any(b => p.X >= b.min.X && p.X <= b.max.X && p.Y >= b.min.Y && p.Y <= b.max.Y),
-                    $"{stageName} at {w}x{h}: nothing of the landscape at ({p.X:F2}, {p.Y:F2})");
-            }
+            SceneHarness.AssertCoversWindow(g, land, $"{stageName} at {w}x{h}: nothing of the landscape");
         }
     }
 

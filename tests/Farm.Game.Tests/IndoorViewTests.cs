@@ -1,4 +1,3 @@
-using System.Numerics;
 using Farm.Engine;
 using Farm.Game.Shell;
 
@@ -37,15 +36,7 @@ public class IndoorViewTests
         {
             g.World.Camera.Resize(w, h);
             g.Host.StepFrames(2);
-            var (left, right, bottom, top) = SceneHarness.View(g);
-            const int Across = 48, Up = 16;
-            for (int i = 0; i <= Across; i++)
-            for (int j = 0; j <= Up; j++)
-            {
-                var p = new Vector2(left + (right - left) * i / Across, bottom + (top - bottom) * j / Up);
-                Assert.True(room.Any(b => p.X >= b.min.X && p.X <= b.max.X && p.Y >= b.min.Y && p.Y <= b.max.Y),
-                    $"{game} {view} at {w}x{h}: no wall or floor at ({p.X:F2}, {p.Y:F2})");
-            }
+            SceneHarness.AssertCoversWindow(g, room, $"{game} {view} at {w}x{h}: no wall or floor");
         }
     }
 }

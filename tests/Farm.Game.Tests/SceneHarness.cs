@@ -56,6 +56,19 @@ static class SceneHarness
         return (c.Position.X - half, c.Position.X + half, c.Position.Y - up, c.Position.Y + up);
     }
 
+    /// <summary>Every point of a 49×17 grid over the window lies on one of the pictures' bounds.</summary>
+    public static void AssertCoversWindow(GameRun g, IReadOnlyList<(Vector2 min, Vector2 max)> pictures, string nothingAt)
+    {
+        var (left, right, bottom, top) = View(g);
+        const int Across = 48, Up = 16;
+        for (int i = 0; i <= Across; i++)
+        for (int j = 0; j <= Up; j++)
+        {
+            var p = new Vector2(left + (right - left) * i / Across, bottom + (top - bottom) * j / Up);
+            Assert.True(pictures.Any(b => p.X >= b.min.X && p.X <= b.max.X && p.Y >= b.min.Y && p.Y <= b.max.Y), $"{nothingAt} at ({p.X:F2}, {p.Y:F2})");
+        }
+    }
+
     public static Vector2 Centre(GameObject o) => AutoplayBot.Centre(o);
 
     /// <summary>Holds a tool and moves its working area over each target in turn, one frame a step.</summary>
