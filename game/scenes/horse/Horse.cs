@@ -156,7 +156,8 @@ public sealed class Horse : MiniGameController<Horse>
         World.Tweens.Move(bird, new Vector3(b.to, rest.Z), 3).SetEase(Ease.Linear).OnComplete(() =>
         {
             bird.Position = new Vector3(b.fromX, rest.Y, rest.Z);
-            var back = World.Tweens.Move(bird, rest, 3);
+            // Back to where home is now in the world: the view may have scrolled meanwhile.
+            var back = World.Tweens.Move(bird, HomeInWorld(b.rest, bird), 3);
             if (uid != "Bird1") back.SetEase(Ease.Linear);
             back.OnComplete(() =>
             {
@@ -170,6 +171,14 @@ public sealed class Horse : MiniGameController<Horse>
     /// <summary>Where a bird rests in its view now: its laid-out place, moved in as far as its edge anchor has moved
     /// it for the window. In the view's own space, so that the field's scroll up for the harvest keeps the birds home.</summary>
     Vector3 BirdHome(int rest, GameObject bird) => birdStartPosition[rest] + BirdShift(bird);
+
+    Vector3 HomeInWorld(int rest, GameObject bird)
+    {
+        var home = BirdHome(rest, bird);
+        if (bird.Parent is not { } view) return home;
+        var p = view.Position;
+        return new Vector3(p.X + home.X, p.Y + home.Y, p.Z + home.Z);
+    }
 
     static Vector3 BirdShift(GameObject bird) => new(bird.GetComponent<EdgeAnchor>()?.applied ?? 0, 0, 0);
 
