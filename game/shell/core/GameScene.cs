@@ -137,7 +137,7 @@ public static class GameScene
         b.seedPositions = Markers("seedPositions", 6, 0.4f, 0.14f);
         b.cornPositions = Markers("cornPositions", 6, 0.4f, 0.12f);
         b.vegetPositions = Markers("vegetPositions", 12, 0.4f, 0.1f);
-        var little = Markers("cornLittlePositions", 60, 0.45f, 0.05f);
+        var little = KernelMound(bucket, "cornLittlePositions", 60);
         b.cornLittlePosition = little[0].Parent;
         for (int i = 0; i < 60; i++) b.cornLittlePositions[i] = little[i];
         b.shadow = shadow;
@@ -145,6 +145,26 @@ public static class GameScene
         b.boxColl = bucket.GetComponent<BoxCollider2D>();
         b.boxColl!.Enabled = false;
         e.bucket = bucket;
+    }
+
+    /// <summary>
+    /// Slots for many small pieces (corn kernels): rows that narrow as they rise, so a full bucket shows a mound
+    /// in its mouth rather than a tower over the rim.
+    /// </summary>
+    static GameObject[] KernelMound(GameObject bucket, string name, int count)
+    {
+        var group = Make.Node(bucket, name);
+        var arr = new GameObject[count];
+        int row = 0, inRow = 0, perRow = 13;
+        for (int i = 0; i < count; i++)
+        {
+            if (inRow == perRow) { row++; inRow = 0; perRow = Math.Max(3, perRow - 1); }
+            float width = 0.05f * (Math.Min(perRow, count - i + inRow) - 1);
+            float x = -width / 2 + 0.05f * inRow;
+            arr[i] = Make.Node(group, $"{name}{i}", x, 0.05f + row * 0.035f, -0.01f);
+            inRow++;
+        }
+        return arr;
     }
 
     static GameObject BuildConfetti(GameObject root)
