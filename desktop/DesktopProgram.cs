@@ -22,6 +22,7 @@ public static class DesktopProgram
     /// <param name="boot">What to build in the world; other hosts (checks, tools) pass their own.</param>
     public static int Run(string[] args, Action<World, LaunchOptions>? boot = null)
     {
+        Rendering.NativeHeap.Configure();
         boot ??= BootGame;
         var console = new ConsoleLog { Writer = Console.Error };
         var options = LaunchOptions.Parse(args, out var error, KnownLanguages(console));
