@@ -73,7 +73,7 @@ static class Orchestra
         WritePng(png);
         using var display = o.StartOn || o.TourOn ? VirtualDisplay.StartIfNeeded() : null;
         Child.Display = display?.Name;
-        Console.WriteLine(display != null ? $"the game and the bare program run in windows on a virtual X server ({display.Name})"
+        if (o.StartOn || o.TourOn) Console.WriteLine(display != null ? $"the game and the bare program run in windows on a virtual X server ({display.Name})"
             : Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? $"the game and the bare program run in windows on the display {d}"
             : "no Xvfb: the game and the bare program use SDL's offscreen driver, whose swap does not wait (memory figures run high)");
         try
