@@ -42,6 +42,11 @@ public sealed class DesktopAudioBackend : IAudioBackend
     readonly HashSet<string> longClips = new();
     readonly Dictionary<string, AudioClip> hosts = new();
     readonly IdleClips idle = new(after: 5);
+    /// <summary>
+    /// The decoder's last buffer, handed back once its sound is made (the device keeps its own copy): a track decoded
+    /// again when its scene returns reuses it instead of leaving megabytes on the large-object heap each time.
+    /// </summary>
+    byte[]? spare;
     volatile bool stopping;
     World? world;
     int next = 1;
@@ -180,6 +185,7 @@ public sealed class DesktopAudioBackend : IAudioBackend
             while (clock.Elapsed.TotalMilliseconds < 2 && decoded.TryDequeue(out var d))
             {
                 effects[d.File] = MakeEffect(d);
+                if (!d.IsWav && d.Pcm != null && (Volatile.Read(ref spare)?.Length ?? 0) < d.Pcm.Length) Volatile.Write(ref spare, d.Pcm);
                 if (d.Pcm != null && d.Length >= LongClipBytes) longClips.Add(d.File);
             }
         }
@@ -247,7 +253,7 @@ public sealed class DesktopAudioBackend : IAudioBackend
             // The header tells the length, so the PCM goes straight into one buffer of the right size.
             long expected = Math.Max(0, reader.TotalSamples) * channels * 2;
             if (expected > int.MaxValue) throw new InvalidDataException("too long to hold in memory");
-            var pcm = new byte[expected];
+            var pcm = Interlocked.Exchange(ref spare, null) is { } kept && kept.Length >= expected ? kept : new byte[expected];
             var buffer = new float[4096 * channels];
             int n, length = 0;
             while ((n = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
