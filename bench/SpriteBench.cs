@@ -112,7 +112,8 @@ namespace Farm.Bench
             // Six sunflowers in bloom, three crows pecking with their grain flying, the scarecrow waiting.
             var seed = MeasureEngine("seed, chase (3 crows pecking)", log, w => PlayTo(w, "seed", "chase"), settleSeconds: 72);
             // The corn's table: a big cob of 54 kernels, each watching for the sweeping finger, the full bucket, the shed.
-            var corn = MeasureEngine("corn, kernels (54 on the cob)", log, w => PlayTo(w, "corn", "kernels"), settleSeconds: 112);
+            // The bot reaches the table at about 122 s: settle past it, so the change of view from the shed is not what is measured.
+            var corn = MeasureEngine("corn, kernels (54 on the cob)", log, w => PlayTo(w, "corn", "kernels"), settleSeconds: 126);
             foreach (int n in counts)
             {
                 Frames = Math.Clamp(600 * 2000 / n, 60, 600);
