@@ -19,11 +19,12 @@ if (args is ["--child", "bare", var png, var n, var secs])
 if (args is ["--child", "tour", var settings]) return Tour.Run(settings);
 // A tool beside the benchmark: do two screenshots show the same picture?
 if (args is ["--compare", var a, var b]) return PictureDiff.Run(a, b);
+if (args is ["--destroy"]) return DestroyBench.Run(5);
 
 var options = BenchOptions.Parse(args);
 if (options == null)
 {
-    Console.Error.WriteLine("usage: bench [--rounds N] [--sprites 500,2000,...] [--no-sprites] [--no-scenes] [--no-tour] [--no-start]");
+    Console.Error.WriteLine("usage: bench [--rounds N] [--sprites 500,2000,...] [--no-sprites] [--no-scenes] [--no-tour] [--no-start]   |   bench --destroy   |   bench --compare A.png B.png");
     return 2;
 }
 return Orchestra.Run(options);

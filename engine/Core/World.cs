@@ -152,6 +152,8 @@ public sealed class World : IDisposable
     {
         if (o.destroyed) return;
         DestroyTree(o);
+        // One pass over the tweens for the whole subtree, not one per object: a big tree made this quadratic.
+        Tweens.KillDestroyedTargets();
         if (o.parent != null) o.parent.children.Remove(o); else roots.Remove(o);
         HierarchyChanged();
     }
@@ -160,7 +162,6 @@ public sealed class World : IDisposable
     {
         for (int i = 0; i < o.children.Count; i++) DestroyTree(o.children[i]);
         foreach (var c in o.components) DestroyComponent(c);
-        Tweens.KillTarget(o, complete: false);
         o.destroyed = true;
         // The components' OnDestroy of the objects above may ask whether this one is still active.
         HierarchyChanged();

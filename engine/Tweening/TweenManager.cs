@@ -79,6 +79,13 @@ public sealed class TweenManager
         return n;
     }
 
+    /// <summary>Kills every tween whose target is destroyed (no callbacks), in one pass however many objects went.</summary>
+    internal void KillDestroyedTargets()
+    {
+        foreach (var t in active)
+            if (t.IsActive && t.target is { destroyed: true }) t.killed = true;
+    }
+
     public int Kill(string id)
     {
         int n = 0;

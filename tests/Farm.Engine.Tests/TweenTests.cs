@@ -104,6 +104,41 @@ public class TweenTests
         Assert.False(called);
         Assert.Equal(0, h.World.Tweens.Count);
     }
+
+    [Fact]
+    public void Destroying_a_subtree_kills_its_tweens_at_once_and_spares_the_rest()
+    {
+        using var h = Fx.Host();
+        var root = h.World.Obj("root");
+        var child = h.World.Obj("child", parent: root);
+        var grandchild = h.World.Obj("grandchild", parent: child);
+        var bystander = h.World.Obj("bystander");
+        var calls = new List<string>();
+        var tree = new List<Tween>();
+        foreach (var o in new[] { root, child, grandchild })
+            tree.Add(h.World.Tweens.Move(o, Vector3.One, 0.1f).OnComplete(() => calls.Add(o.Name)));
+        // A tween begun while the tree goes, on an object of it, goes with it.
+        var going = child.AddComponent<StartsTweenWhenDestroyed>();
+        going.on = root;
+        var kept = h.World.Tweens.Move(bystander, Vector3.One, 0.1f).OnComplete(() => calls.Add("bystander"));
+
+        h.World.Destroy(root);
+
+        Assert.All(tree, t => Assert.True(t.IsKilled));
+        Assert.True(going.made!.IsKilled);
+        Assert.False(kept.IsKilled);
+        Assert.Equal(1, h.World.Tweens.Count);
+        h.RunSeconds(0.5f);
+        Assert.Equal(["bystander"], calls);
+        Assert.Equal(Vector3.One, bystander.Position);
+    }
+
+    sealed class StartsTweenWhenDestroyed : Component
+    {
+        public GameObject? on;
+        public Tween? made;
+        protected override void OnDestroy() => made = World.Tweens.Move(on!, Vector3.One, 0.1f);
+    }
 }
 
 public class TweenRestartTests
