@@ -30,9 +30,14 @@ public sealed class HeadlessHost : IDisposable
 
     void Step()
     {
+        SettleBackgroundWork();
+        World.Step(FixedStep);
+    }
+
+    void SettleBackgroundWork()
+    {
         var work = World.BackgroundWork;
         for (int i = 0; i < work.Count; i++) work[i](BackgroundWait);
-        World.Step(FixedStep);
     }
 
     public void RunSeconds(float seconds) => StepFrames((int)MathF.Ceiling(seconds / FixedStep - 1e-3f));
@@ -96,5 +101,13 @@ public sealed class HeadlessHost : IDisposable
         if (release) { Release(finger); StepFrames(); }
     }
 
-    public void Dispose() => World.Dispose();
+    /// <summary>
+    /// Lets the background work settle before the world goes, so nothing a run started (a request on its way to
+    /// a server) arrives after it has ended, in the middle of whatever runs next.
+    /// </summary>
+    public void Dispose()
+    {
+        if (!World.IsDisposed) SettleBackgroundWork();
+        World.Dispose();
+    }
 }

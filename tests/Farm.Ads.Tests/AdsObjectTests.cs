@@ -1,5 +1,6 @@
 using Farm.Engine;
 using Farm.Publisher.Ads;
+using Farm.Publisher.Ads.Config;
 using Farm.Publisher.Ads.Plugin;
 using Farm.Publisher.Shell;
 
@@ -39,6 +40,24 @@ public sealed class AdsObjectTests(StandIn server)
         Assert.Equal(10, initArgs.Length);
         Assert.Equal(new object?[] { false, Rig.Token, "?id=acc42&token=tok-SECRET-9f3a", 21, 0, true, "#FFF7E0", 1, 4, 3 }, initArgs);
         Assert.DoesNotContain(rig.Log.Lines, l => l.Message.Contains(Rig.Token));
+    }
+
+    [Fact]
+    public void A_run_that_ends_lets_its_requests_on_their_way_reach_the_server_first()
+    {
+        // A request still on its way when a run ends would reach the stand-in in the middle of the next run and
+        // take that run's faults and fill draws.
+        var rig = new AdsRig(server);
+        Assert.True(rig.Until(() => Ruzirud._get!._isInitDone, 3));
+        rig.Frames(2);
+        server.Server.Faults.Set(Farm.AdServer.FaultMode.Slow, 1, "/api/ETReward", slowMs: 1500);
+        var net = (NetBase)NetRequest._get!;
+        string? answer = null;
+        NetRequest._get!.SendEventRewarded((t, _) => answer = t, EAdNetworkType.E._ADMOB, 2, 1, "", false);
+        Assert.Equal(1, net.InFlightCount);
+        rig.Dispose();
+        Assert.Equal(0, net.InFlightCount);
+        Assert.Single(rig.Received("ETReward"));
     }
 
     [Fact]

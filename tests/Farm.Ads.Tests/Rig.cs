@@ -108,5 +108,10 @@ public sealed class Rig : IDisposable
         foreach (var (_, m) in Log.Lines) Assert.DoesNotContain(Token, m);
     }
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>Ends the run once its requests on their way have arrived, so none of them lands in the next test.</summary>
+    public void Dispose()
+    {
+        Net.WaitForInFlight(TimeSpan.FromSeconds(20));
+        Host.Dispose();
+    }
 }
