@@ -98,13 +98,13 @@ public class SeedTests
         int motor = Motor();
         for (int i = 0; i < Seed.Plants - 1; i++) Plant(g, i);
         Assert.Equal(Seed.TractorStopX, C.tractor!.Position.X, 3);
-        Assert.True(Seed.isActivated);
+        Assert.True(SunSeed.isActivated);
         Plant(g, 5);
         Assert.Equal(motor + 1, Motor());
         g.Host.RunSeconds(2);
         Assert.True(C.tractor.Position.X > Seed.TractorStopX + 1);
         Assert.True(g.Host.RunUntil(() => StageNow == "rain", 5));
-        Assert.False(Seed.isActivated);
+        Assert.False(SunSeed.isActivated);
         Assert.False(C.tractor.ActiveSelf);
     }
 
@@ -135,23 +135,69 @@ public class SeedTests
         Assert.True(AutoplayBot.Touchable(cloud.GetComponent<CloudSeed>()!), "the cloud left before every plant had its rain");
     }
 
+    /// <summary>While the cloud is held: drag steps over plant <paramref name="plant"/>, to and fro by a hair, until it has had <paramref name="rain"/>.</summary>
+    static void RainOn(GameRun g, int plant, int rain, float y)
+    {
+        float x = C.sunArr[plant].Position.X;
+        for (int i = 0; C.sunCountArr[plant] < rain && i < 2 * rain; i++)
+        {
+            g.Host.MoveTo(new Vector2(x + (i % 2 == 0 ? 0.01f : -0.01f), y));
+            g.Host.StepFrames(1);
+        }
+    }
+
+    [Fact]
+    public void The_cloud_leaves_only_when_let_go_with_every_sunflower_at_120_rain_steps()
+    {
+        using var g = AtStage(SeedStage.Rain);
+        var cloud = C.cloud!.GetComponent<CloudSeed>()!;
+        var at = Centre(C.cloud);
+        g.Host.Press(at);
+        g.Host.StepFrames(1);
+        for (int i = 0; i < Seed.Plants; i++) RainOn(g, i, i == Seed.Plants - 1 ? Seed.RainForStep3 - 1 : Seed.RainForStep3, at.Y);
+        Assert.Equal(new[] { 120, 120, 120, 120, 120, 119 }, C.sunCountArr);
+        g.Host.Release();
+        g.Host.RunSeconds(2);
+        Assert.Equal("rain", StageNow);
+        Assert.True(AutoplayBot.Touchable(cloud), "the cloud left with the last sunflower one rain step short");
+
+        // The last step (a nudge of the cloud over that plant), and the cloud sails off; the sun comes 2 s after it has gone.
+        at = Centre(C.cloud);
+        g.Host.Press(at);
+        g.Host.StepFrames(1);
+        g.Host.MoveTo(at + new Vector2(0, 0.1f));
+        g.Host.StepFrames(1);
+        Assert.Equal(SeedTemplate.Step3, State(C.sunArr[^1]));
+        g.Host.Release();
+        g.Host.StepFrames(2);
+        Assert.False(AutoplayBot.Touchable(cloud));
+        Assert.True(g.Host.RunUntil(() => StageNow == "sun", 3.5f));
+    }
+
     // ---- crows and the frame ----
 
     [Fact]
     public void The_frame_comes_ten_seconds_after_the_crows_set_off_whether_or_not_they_have_landed()
     {
         using var g = AtStage(SeedStage.Crows);
+        void TapDoesNothing()
+        {
+            g.Host.Tap(Box(C.crow1!));
+            g.Host.StepFrames(3);
+            Assert.False(C.isPugaloMove);
+            Assert.Equal(0, C.countJump);
+            Assert.False(C.crowAnim[0]);
+        }
         g.Host.RunSeconds(Seed.FrameAfter - 0.2f);
         Assert.False(C.ramka!.ActiveSelf);
+        // The first crow has landed, but there is no scarecrow yet: a tap on it does nothing.
+        TapDoesNothing();
         g.Host.RunSeconds(0.4f);
         Assert.True(C.ramka.ActiveSelf);
         Assert.True(C.shadowBg!.ActiveSelf);
         Assert.Equal("frame", StageNow);
-        // A crow tapped under the shade does nothing.
-        g.Host.Tap(Box(C.crow1!));
-        g.Host.StepFrames(3);
-        Assert.False(C.isPugaloMove);
-        Assert.Equal(0, C.countJump);
+        // Nor under the shade.
+        TapDoesNothing();
     }
 
     [Fact]
@@ -170,10 +216,12 @@ public class SeedTests
 
         foreach (var p in parts)
         {
+            Assert.Equal("frame", StageNow);
+            Assert.False(C.pugalo!.ActiveSelf);
             DragAndDrop(g, Centre(p!.Object), a.PlaceFor(p.typePugalo)!.WorldCenter - new Vector2(0, 0.2f));
             g.Host.RunSeconds(0.5f);
         }
-        Assert.Equal(4, a.placed);
+        Assert.Equal(4, C.countPugalo);
         Assert.Equal("chase", StageNow);
         Assert.True(C.pugalo!.ActiveSelf);
         // The crows can be tapped once the frame has gone up.
@@ -200,9 +248,11 @@ public class SeedTests
     {
         using var g = Chasing();
         var k = C.crowArr[crow]!;
-        var start = C.crows!.startPos[crow];
+        var start = new[] { C.crowStartPos1, C.crowStartPos2, C.crowStartPos3 }[crow];
         int shakes = g.Plays(Sfx.ScarecrowTurns);
         g.Host.Tap(Box(k));
+        g.Host.StepFrames(1);
+        Assert.Equal(Enumerable.Range(0, Seed.Crows).Select(i => i == crow), C.crowAnim);
         g.Host.RunSeconds(0.2f + Seed.Hops[crow].time + 0.1f);
         Assert.Equal(x, C.pugalo!.Position.X, 3);
         Assert.Equal(shakes + 1, g.Plays(Sfx.ScarecrowTurns));
@@ -229,11 +279,15 @@ public class SeedTests
         Assert.True(g.Host.RunUntil(() => !C.isPugaloMove, 4));
         g.Host.Tap(Box(C.crow2!));
         Assert.True(g.Host.RunUntil(() => !C.isPugaloMove, 4));
+        // Two crows chased: the scarecrow waits by the second for the third.
+        g.Host.RunSeconds(4);
+        Assert.Equal(0.4f, C.pugalo!.Position.X, 3);
+        Assert.Equal("chase", StageNow);
         g.Host.Tap(Box(C.crow3!));
         float tapped = g.Host.Now;
         // The scarecrow stays by the third crow (its hop and shake) until 3 s after the tap.
         g.Host.RunSeconds(2.95f);
-        Assert.Equal(-0.4f, C.pugalo!.Position.X, 3);
+        Assert.Equal(-0.4f, C.pugalo.Position.X, 3);
         g.Host.RunSeconds(0.5f);
         Assert.True(C.pugalo.Position.X > -0.4f + 0.1f, $"no hop away {g.Host.Now - tapped:F2} s after the third tap");
         Assert.True(g.Host.RunUntil(() => StageNow == "harvest", 8));

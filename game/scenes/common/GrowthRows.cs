@@ -32,6 +32,8 @@ public sealed class GrowthRows
     /// <summary>The step a fully grown row is at.</summary>
     public int LastStep => thresholds.Length;
     public int Rain(int row) => rain[row];
+    /// <summary>Every row's rain, by row.</summary>
+    public IReadOnlyList<int> RainCounts => rain;
     public int Step(int row) => step[row];
     public bool Grown(int row) => step[row] >= LastStep;
     public bool AllGrown => step.All(s => s >= thresholds.Length);

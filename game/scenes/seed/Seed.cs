@@ -32,6 +32,16 @@ public sealed class Seed : MiniGameController<Seed>
     public GameObject[] pitsArr = Array.Empty<GameObject>(), sunPosArr = Array.Empty<GameObject>();
     /// <summary>Rain steps and growth of each plant: "Step_2" at 60 steps, "Step_3" at 120.</summary>
     public readonly GrowthRows growth = new(Plants, RainForStep2 - 1, RainForStep3 - 1);
+    /// <summary>Rain steps per plant, by its index in <see cref="sunArr"/>.</summary>
+    public IReadOnlyList<int> sunCountArr => growth.RainCounts;
+    /// <summary>Scarecrow parts in their places in the frame.</summary>
+    public int countPugalo => assembly?.placed ?? 0;
+    /// <summary>Crow n has been chased away (from the moment it is tapped).</summary>
+    public IReadOnlyList<bool> crowAnim => crows?.chased ?? Array.Empty<bool>();
+    /// <summary>Where each crow was when the flock set off; a chased crow flies back there.</summary>
+    public Vector3 crowStartPos1 => CrowStart(0);
+    public Vector3 crowStartPos2 => CrowStart(1);
+    public Vector3 crowStartPos3 => CrowStart(2);
     public int countSun, seedCount, countJump;
     public bool isPugaloMove;
     /// <summary>Seed heads let go over the bucket, each taking the next place (one may still be in the air).</summary>
@@ -50,14 +60,13 @@ public sealed class Seed : MiniGameController<Seed>
     /// <summary>The field's height for the harvest; where the bucket comes (x from the right edge) and the hint ends.</summary>
     public const float HarvestY = 0.3f, BucketX = 1.47f, BucketY = -0.62f, BucketScale = 0.6f, BucketHintX = 1.69f, BucketHintY = -0.51f;
 
-    /// <summary>The plants' touches count only while this is set: from the entry to the rain.</summary>
-    public static bool isActivated;
-
     protected override MiniGame Game => MiniGames.Get<SeedGame>();
     float ShiftX => MainCtl?.shiftX ?? 0;
     Tractor? TheTractor => tractor?.GetComponent<Tractor>();
     /// <summary>The crows by number, from the moment they set off.</summary>
     public GameObject?[] crowArr = new GameObject?[Crows];
+
+    Vector3 CrowStart(int n) => crows?.startPos.ElementAtOrDefault(n) ?? Vector3.Zero;
 
     static GameObject[] Children(GameObject? parent) =>
         parent == null ? Array.Empty<GameObject>() : Enumerable.Range(0, parent.ChildCount).Select(parent.GetChild).ToArray();
@@ -76,7 +85,7 @@ public sealed class Seed : MiniGameController<Seed>
         foreach (var s in seedArr) Collider(s, false);
         ramka?.SetActive(false);
         PlayTractorAnim();
-        isActivated = true;
+        SunSeed.isActivated = true;
         Enter(SeedStage.Tractor);
     }
 
@@ -148,7 +157,7 @@ public sealed class Seed : MiniGameController<Seed>
         foreach (var p in sunArr) Collider(p, true);
         particleRain?.SetActive(false);
         cloud?.GetComponent<CloudSeed>()?.Init();
-        isActivated = false;
+        SunSeed.isActivated = false;
     }
 
     public void StartCloud() => Enter(SeedStage.Rain);
@@ -255,7 +264,7 @@ public sealed class Seed : MiniGameController<Seed>
         Play(pugalo, ScarecrowRig.Tap);
         World.Tweens.Rotate(pugalo, angle, 0.25f).SetEase(Ease.Linear).OnComplete(() =>
         {
-            crows?.FlyOff(num, crows.startPos[num], 3);
+            crows?.FlyOff(num, CrowStart(num), 3);
             World.Tweens.Rotate(pugalo, -angle, time).SetEase(Ease.OutElastic).OnComplete(() => isPugaloMove = false);
         });
     }

@@ -10,6 +10,8 @@ public sealed class SunSeed : Seedling<SunSeed>
 {
     /// <summary>The pit it went into.</summary>
     public int pitNum = -1;
+    /// <summary>The seedlings' touches count only while this is set: the entry sets it, the rain clears it.</summary>
+    public static bool isActivated = true;
 
     protected override void OnCreate()
     {
@@ -17,7 +19,7 @@ public sealed class SunSeed : Seedling<SunSeed>
         Collider(false);
     }
 
-    static bool Ready => Seed.isActivated;
+    static bool Ready => isActivated;
 
     public override void ClickTouch()
     {
