@@ -12,7 +12,7 @@ public sealed class Wobble : ClickableObject
     /// <summary>The effect played, or −1 for none.</summary>
     public int sound = Sfx.Pop;
     public float size = 0.14f;
-    public const float Time = 0.5f;
+    public const float Duration = 0.5f;
 
     [NotCopied] bool wobbling;
 
@@ -28,7 +28,7 @@ public sealed class Wobble : ClickableObject
     public static void Shake(GameObject o, float size = 0.14f, Action? done = null)
     {
         var rest = o.LocalScale;
-        o.World.Tweens.Value(o, 0, 1, Time, t =>
+        o.World.Tweens.Value(o, 0, 1, Duration, t =>
         {
             float k = 1 + size * MathF.Sin(t * MathF.PI * 2.5f) * (1 - t);
             o.LocalScale = new Vector3(rest.X * k, rest.Y * k, rest.Z);
