@@ -136,4 +136,33 @@ public class FieldPiecesTests
         Assert.True(bag.gone);
         Assert.False(bag.Object.ActiveSelf);
     }
+
+    /// <summary>
+    /// In a window wider than the layout the rain cloud that has gone and the chased crows are out of view for the rest
+    /// of the scene (the layout's off-screen places lie inside a 32:9 window).
+    /// </summary>
+    [Theory]
+    [InlineData("seed")]
+    [InlineData("corn")]
+    public void In_a_32_9_window_the_gone_cloud_and_the_chased_crows_are_out_of_view(string game)
+    {
+        var (g, bot) = SceneHarness.Boot(game, stopAt: "harvest", mouseMode: false, startIn: true);
+        using var _ = g;
+        g.World.Camera.Resize(3840, 1080);
+        Assert.True(g.Host.RunUntil(() => bot.isStopped || bot.failure != null, 200), "the bot did not reach the harvest");
+        Assert.Null(bot.failure);
+        // The last crow's flight off.
+        g.Host.RunSeconds(3.5f);
+        var (left, right, _, _) = SceneHarness.View(g);
+        var (cloud, flock) = game == "seed"
+            ? (Farm.Game.Scenes.SeedScene.Seed.instance!.cloud!, Farm.Game.Scenes.SeedScene.Seed.instance.crows!)
+            : (Farm.Game.Scenes.CornScene.Corn.instance!.cloud!, Farm.Game.Scenes.CornScene.Corn.instance.flock!);
+        foreach (var o in flock.crows.Prepend(cloud))
+            foreach (var r in SceneHarness.AllBelow(o).Prepend(o).Select(x => x.GetComponent<SpriteRenderer>()))
+            {
+                if (r?.Sprite == null || !r.Enabled || !r.Object.ActiveInHierarchy) continue;
+                var (min, max) = SceneHarness.Bounds(r);
+                Assert.True(min.X >= right || max.X <= left, $"{o.Name}'s {r.Object.Name} at x {min.X:F2}..{max.X:F2} shows in {left:F2}..{right:F2}");
+            }
+    }
 }

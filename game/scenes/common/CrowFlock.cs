@@ -19,6 +19,8 @@ public sealed class CrowFlock : Component
     public Vector3[] landAt = Array.Empty<Vector3>();
     public float[] delays = Array.Empty<float>();
     public float flyTime = 4;
+    /// <summary>Half a crow's width, wings out.</summary>
+    const float CrowHalfWidth = 0.6f;
     /// <summary>When the caws are heard after the flock sets off.</summary>
     public float[] caws = { 0.5f, 3, 5.5f };
     /// <summary>A landed crow's peck comes this long after it starts pecking, and it starts again this often.</summary>
@@ -122,10 +124,14 @@ public sealed class CrowFlock : Component
         return true;
     }
 
-    /// <summary>Chased crow <paramref name="n"/> flies off to <paramref name="to"/>, facing that way, with a star burst where it was.</summary>
+    /// <summary>
+    /// Chased crow <paramref name="n"/> flies off to <paramref name="to"/> (off the layout's screen, and further out in a
+    /// wider window), facing that way, with a star burst where it was.
+    /// </summary>
     public void FlyOff(int n, Vector3 to, float time = 3)
     {
         var crow = crows[n];
+        to.X = EdgeAnchor.OffScreen(to.X, CrowHalfWidth);
         var p = crow.Position;
         Stars.instance?.Show(p.X, p.Y + 0.2f, p.Z);
         crow.GetComponent<Animator>()?.Play(CrowRig.Tap);

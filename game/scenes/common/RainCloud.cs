@@ -15,6 +15,8 @@ public abstract class RainCloud<TSelf> : Prop<TSelf> where TSelf : RainCloud<TSe
     /// <summary>Where the cloud sails to when it comes, and where it leaves to.</summary>
     public float inX = 0, awayX = 3;
     public float inTime = 1.5f, awayTime = 1;
+    /// <summary>Half the cloud's width, so that where it leaves to is out of view in a wide window.</summary>
+    const float HalfWidth = 0.6f;
     /// <summary>The rain's particle system (on its own object, usually a child).</summary>
     public GameObject? rain;
     /// <summary>The cloud's own look while raining, if it has an animator.</summary>
@@ -76,6 +78,6 @@ public abstract class RainCloud<TSelf> : Prop<TSelf> where TSelf : RainCloud<TSe
         isMove = true;
         Collider(false);
         var p = Object.Position;
-        World.Tweens.Move(Object, new Vector3(awayX, p.Y, p.Z), awayTime).SetEase(Ease.InQuad).OnComplete(Gone);
+        World.Tweens.Move(Object, new Vector3(EdgeAnchor.OffScreen(awayX, HalfWidth), p.Y, p.Z), awayTime).SetEase(Ease.InQuad).OnComplete(Gone);
     }
 }

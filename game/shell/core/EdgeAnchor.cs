@@ -27,6 +27,18 @@ public sealed class EdgeAnchor : Component
         side * (parked ? MathF.Min(shift, 0) : inside ? MathF.Max(shift, 0) : shift);
 
     /// <summary>
+    /// An x that lies off screen in the layout's window, moved out as far as the present window needs so that an
+    /// object of the given half width standing there is out of view too: a window wider than the layout shows the
+    /// layout's off-screen places.
+    /// </summary>
+    public static float OffScreen(float x, float halfWidth)
+    {
+        if (Main.instance is not { } main) return x;
+        float edge = 2.2f - main.shiftX + halfWidth;
+        return MathF.Abs(x) >= edge ? x : MathF.CopySign(edge, x);
+    }
+
+    /// <summary>
     /// Anchors the object (adding the anchor if it has none) and declares that its present place already suits
     /// the given edge offset.
     /// </summary>
