@@ -156,8 +156,12 @@ public class SeedTests
         g.Host.StepFrames(1);
         for (int i = 0; i < Seed.Plants; i++) RainOn(g, i, i == Seed.Plants - 1 ? Seed.RainForStep3 - 1 : Seed.RainForStep3, at.Y);
         Assert.Equal(new[] { 120, 120, 120, 120, 120, 119 }, C.sunCountArr);
+        var look = C.cloud.GetComponent<Animator>()!;
+        Assert.Equal(RainCloudRig.Raining, look.CurrentState);
         g.Host.Release();
         g.Host.RunSeconds(2);
+        // Let go, it rests and rains no more.
+        Assert.Equal(RainCloudRig.Idle, look.CurrentState);
         Assert.Equal("rain", StageNow);
         Assert.True(AutoplayBot.Touchable(cloud), "the cloud left with the last sunflower one rain step short");
 

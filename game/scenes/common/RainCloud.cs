@@ -19,8 +19,8 @@ public abstract class RainCloud<TSelf> : Prop<TSelf> where TSelf : RainCloud<TSe
     const float HalfWidth = 0.6f;
     /// <summary>The rain's particle system (on its own object, usually a child).</summary>
     public GameObject? rain;
-    /// <summary>The cloud's own look while raining, if it has an animator.</summary>
-    public string tapState = "Tap";
+    /// <summary>The cloud's own looks while raining and at rest, if it has an animator.</summary>
+    public string tapState = "Tap", idleState = "Idle";
 
     /// <summary>One drag step over the beds: water what lies under the cloud.</summary>
     protected abstract void Rained();
@@ -73,6 +73,8 @@ public abstract class RainCloud<TSelf> : Prop<TSelf> where TSelf : RainCloud<TSe
         isActive = false;
         Audio.instance?.StopSound();
         if (rain?.GetComponent<ParticleSystem>() is { } ps) ps.EmissionRate = 0;
+        // Let go, it stops raining and rests (the raining face would go on squeezing rain that no longer falls).
+        if (GetComponent<Animator>() is { } a && a.Set?.Get(idleState) != null) a.Play(idleState);
         if (!AllWatered) return;
         isEnd = true;
         isMove = true;
