@@ -56,6 +56,10 @@ public static class Ui
 /// <summary>The meadow behind the publisher's screens: sky, a hill and grass, wide enough for any window.</summary>
 public static class Meadow
 {
+    /// <summary>The pictures are 8 units wide; copies this far either side (a hair under 8, so no seam shows) carry
+    /// each layer on past both sides of a 32:9 window wherever the layer is placed.</summary>
+    const float CopyStep = 7.98f;
+
     /// <param name="hillsX">Where the hills lie: 1.9 puts a hilltop in the middle of the screen.</param>
     public static SpriteRenderer Build(GameObject parent, float z, float hillsX = 0)
     {
@@ -63,6 +67,12 @@ public static class Meadow
         var sky = Ui.Picture(fon, "sky", "farm/sky", 0, 0.15f, 0);
         Ui.Picture(fon, "hills", "farm/hills_near", hillsX, -0.55f, -1);
         Ui.Picture(fon, "ground", "farm/ground", 0, -1.0f, -2);
+        for (int k = -1; k <= 1; k += 2)
+        {
+            Ui.Picture(fon, "sky" + k, "farm/sky", k * CopyStep, 0.15f, 0);
+            Ui.Picture(fon, "hills" + k, "farm/hills_near", hillsX + k * CopyStep, -0.55f, -1);
+            Ui.Picture(fon, "ground" + k, "farm/ground", k * CopyStep, -1.0f, -2);
+        }
         return sky;
     }
 }

@@ -3,7 +3,7 @@ using Farm.Game.Shell;
 
 namespace Farm.Game.Tests;
 
-/// <summary>The indoor views (stalls, the coop, the dairy, the shed) and the pond: their walls, floors and water reach every side of the window.</summary>
+/// <summary>The indoor views (stalls, the coop, the dairy, the shed), the pond and the first screens: their walls, floors, water and sky reach every side of the window.</summary>
 public class IndoorViewTests
 {
     /// <summary>4:3 to 32:9 (21:9 and 32:9 are where a room one picture wide used to end short), and back to 4:3.</summary>
@@ -37,6 +37,28 @@ public class IndoorViewTests
             g.World.Camera.Resize(w, h);
             g.Host.StepFrames(2);
             SceneHarness.AssertCoversWindow(g, room, $"{game} {view} at {w}x{h}: no wall or floor");
+        }
+    }
+
+    /// <summary>The landscapes of the first screens (the preloader's meadow, the title's farm) reach every side too.</summary>
+    [Theory]
+    [InlineData("preloader")]
+    [InlineData("title")]
+    public void The_first_screens_landscape_fills_every_point_of_every_window_shape(string screen)
+    {
+        using var g = new GameRun(start: screen == "title");
+        if (screen == "preloader") Farm.Game.Boot.Start(g.World, new BootOptions());
+        g.Host.RunSeconds(1);
+        var root = screen == "title" ? g.Main.scene! : g.World.FindWithTag(Farm.Publisher.Shell.TamuPreloader.CameraTag)!;
+        var land = SceneHarness.AllBelow(root)
+            .Where(o => o.ActiveInHierarchy && o.Name.StartsWith("sky") && o.GetComponent<SpriteRenderer>() is { Sprite: not null })
+            .Select(o => SceneHarness.Bounds(o.GetComponent<SpriteRenderer>()!)).ToList();
+        Assert.NotEmpty(land);
+        foreach (var (w, h) in Shapes)
+        {
+            g.World.Camera.Resize(w, h);
+            g.Host.StepFrames(2);
+            SceneHarness.AssertCoversWindow(g, land, $"the {screen} at {w}x{h}: no sky");
         }
     }
 }

@@ -5,6 +5,11 @@ namespace Farm.Game.Shell;
 /// <summary>The title's layered farm landscape: sky, sun, clouds, hills, a barn, a mill, the fence and flowers.</summary>
 public static class FarmBackdrop
 {
+    /// <summary>The landscape pictures are 8 units wide, a window of 4:3 to 21:9 sees within one; copies this far either
+    /// side (a hair under 8, so no seam shows) reach the sides of a 32:9 window.</summary>
+    const float CopyStep = 7.98f;
+    static readonly float[] Sides = { -CopyStep, CopyStep };
+
     /// <summary>Adds the layers under <paramref name="parent"/>; moving things are added to <paramref name="moving"/>.</summary>
     public static void Build(GameObject parent, List<GameObject> moving)
     {
@@ -19,6 +24,13 @@ public static class FarmBackdrop
             Answers(Ambient(Make.Sprite(parent, "cloud" + (i + 1), $"farm/cloud_{i + 1}", cloudX[i], cloudY[i], 18), "cloud", moving), Sfx.Pop);
         Make.Sprite(parent, "hills_far", "farm/hills_far", 0, -0.12f, 17);
         Make.Sprite(parent, "hills_near", "farm/hills_near", 0, -0.4f, 16);
+        for (int k = 0; k < Sides.Length; k++)
+        {
+            Make.Sprite(parent, "sky_side" + k, "farm/sky", Sides[k], 0.15f, 20, 1f);
+            Make.Sprite(parent, "hills_far_side" + k, "farm/hills_far", Sides[k], -0.12f, 17);
+            Make.Sprite(parent, "hills_near_side" + k, "farm/hills_near", Sides[k], -0.4f, 16);
+            Make.Sprite(parent, "ground_side" + k, "farm/ground", Sides[k], -0.85f, 15);
+        }
 
         // Far scenery on the hill line, left and right of the logo; the mill stays clear of the right-hand
         // buttons even on a 4:3 window.
@@ -34,9 +46,14 @@ public static class FarmBackdrop
         }
 
         Make.Sprite(parent, "ground", "farm/ground", 0, -0.85f, 15);
-        // The fence, 0.72 a panel at this scale, across every window shape.
+        // The fence, 0.72 a panel at this scale, across every window shape up to 32:9.
         for (int i = 0; i < 10; i++)
             Make.Sprite(parent, "fence" + i, "farm/fence", -3.24f + i * 0.72f, -0.38f, 14, 0.6f);
+        for (int k = 1; k <= 2; k++)
+        {
+            Make.Sprite(parent, "fence_left" + k, "farm/fence", -3.24f - k * 0.72f, -0.38f, 14, 0.6f);
+            Make.Sprite(parent, "fence_right" + k, "farm/fence", -3.24f + (9 + k) * 0.72f, -0.38f, 14, 0.6f);
+        }
 
         Make.Sprite(parent, "bush", "farm/bush", -2.35f, -0.78f, 12, 0.6f);
         Make.Sprite(parent, "bush2", "farm/bush", 2.4f, -0.85f, 12, 0.55f);
