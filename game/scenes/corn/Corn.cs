@@ -186,7 +186,9 @@ public sealed class Corn : MiniGameController<Corn>
         tractor?.SetActive(false);
         if (seedBag?.GetComponent<SeedCorn>() is { } bag)
         {
-            bag.Object.Position = new Vector3(CornTemplate.SeedBagAt.X - ShiftX, CornTemplate.SeedBagAt.Y, bag.Object.Position.Z);
+            // Parked the hand's way beyond its place, so that the hand brings it to its place by the right edge
+            // (the hand's way already allows for the edge).
+            bag.Object.Position = new Vector3(CornTemplate.SeedBagAt.X + CornTemplate.HandWay, CornTemplate.SeedBagAt.Y, bag.Object.Position.Z);
             bag.Init();
         }
         Enter(CornStage.Sowing);
