@@ -43,6 +43,12 @@ public abstract class MiniGame
     /// </summary>
     public abstract IEnumerator Autoplay(AutoplayBot bot);
 
+    /// <summary>
+    /// The hint for <paramref name="stage"/> as things stand now: the stage's own unless the scene says otherwise
+    /// (what is to be taken has moved, or a part of the stage is done). Shown at the stage's start and to a stuck child.
+    /// </summary>
+    public virtual Hint? HintNow(Stage stage) => stage.Hint;
+
     /// <summary>The stage of this mini-game named so, or null.</summary>
     public Stage? StageNamed(string name)
     {

@@ -42,7 +42,7 @@ public abstract class MiniGameController<TSelf> : Component where TSelf : MiniGa
     /// <summary>Shows the stage's hint.</summary>
     protected void ShowHint(Stage stage)
     {
-        if (stage.Hint is { } hint && HintFinger is { } finger) hint.Show(finger, MainCtl?.shiftX ?? 0);
+        if (Game.HintNow(stage) is { } hint && HintFinger is { } finger) hint.Show(finger, MainCtl?.shiftX ?? 0);
     }
 
     // ---- shared helpers ----

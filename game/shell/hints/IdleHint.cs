@@ -44,7 +44,7 @@ public sealed class IdleHint : Component
             followed = main;
             main.StageEntered += OnStage;
         }
-        if (main.CurrentStage is not { stage: var stage } || main.isLoadingScreen || main.isTouchObject) return;
+        if (main.CurrentStage is not { game: var game, stage: var stage } || main.isLoadingScreen || main.isTouchObject) return;
         idle += World.Time.DeltaTime;
         var finger = Finger.instance;
         // While the hint plays it needs no second start; its wait begins when it is put away.
@@ -52,7 +52,7 @@ public sealed class IdleHint : Component
         else if (idle >= nextHint)
         {
             nextHint = idle + HintAfter;
-            if (stage.Hint is { } hint && finger != null) hint.Show(finger, main.shiftX);
+            if (game.HintNow(stage) is { } hint && finger != null) hint.Show(finger, main.shiftX);
         }
         if (idle >= nextVoice)
         {
