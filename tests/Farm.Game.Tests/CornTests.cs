@@ -242,6 +242,23 @@ public class CornTests
     }
 
     [Fact]
+    public void While_the_crows_come_nothing_is_hinted_and_when_the_frame_drops_in_its_line_and_hint_come()
+    {
+        using var g = AtStage(CornStage.Frame);
+        // Long enough for a stuck child's hint, were there one to show.
+        g.Host.RunSeconds(9.5f);
+        Assert.False(C.frame!.Up);
+        Assert.Null(HintNow("frame"));
+        Assert.True(Finger.instance!.isHide);
+        Assert.DoesNotContain(CornVoice.Frame, g.Voices());
+        Assert.True(g.Host.RunUntil(() => C.frame.Up, 1));
+        Assert.Equal("frame", StageNow);
+        Assert.Contains(CornVoice.Frame, g.Voices());
+        Assert.False(Finger.instance.isHide);
+        Assert.Equal(HintNow("frame")!.At, new Vector2(Finger.instance.x, Finger.instance.y));
+    }
+
+    [Fact]
     public void One_drag_step_chases_one_crow_a_chased_crow_never_pecks_again_and_the_loudspeaker_goes_only_when_let_go_after_the_third()
     {
         using var g = AtStage(CornStage.Chase);
@@ -402,5 +419,93 @@ public class CornTests
         g.Host.StepFrames(2);
         Assert.Equal(0, C.numBigcorn);
         Assert.Equal(Corn.KernelsPerCob, C.bigcorns[0].Children.Count(k => k.GetComponent<BoxCollider2D>() is { Enabled: true }));
+    }
+
+    // ---- hints ----
+
+    static Hint? HintNow(string stage) => MiniGames.Get<CornGame>().HintNow(MiniGames.Get<CornGame>().StageNamed(stage)!);
+
+    /// <summary>What has been done of the stage so far, as one rising number.</summary>
+    static int Done(string stage) => stage switch
+    {
+        "plough" => C.countGryadka * 1000 + C.countGryadkaLine,
+        "sowing" => C.countSeed * Corn.StepsPerSeed + C.countSeedTime,
+        "rain" => Enumerable.Range(0, 6).Sum(C.RainOn),
+        "frame" => C.countRupor,
+        "chase" => C.countCrow,
+        "harvest" => C.numCorn,
+        "shed" => C.numCornBucket,
+        "kernels" => C.numBigCorn * Corn.KernelsPerCob + C.numBigcorn,
+        _ => throw new ArgumentException(stage),
+    };
+
+    /// <summary>Does what the hint shows, as a child would: a press held on a tap hint's point, a drag along a drag hint.</summary>
+    static void Follow(GameRun g, Hint hint)
+    {
+        var at = hint.At - new Vector2(hint.FromRightEdge ? g.Main.shiftX : 0, 0);
+        g.Host.Press(at);
+        g.Host.StepFrames(1);
+        if (hint.To is { } to)
+            for (int i = 1; i <= 24; i++) { g.Host.MoveTo(Vector2.Lerp(at, to, i / 24f)); g.Host.StepFrames(1); }
+        else g.Host.StepFrames(Corn.FramesPerFurrow + 2);
+        g.Host.StepFrames(2);
+        g.Host.Release();
+    }
+
+    /// <summary>
+    /// The stage's hint, asked again after each step of progress, shows a press or a drag that really does the next
+    /// step, in a 16:9 and a 4:3 window; followed at most <paramref name="times"/> times it ends the stage, or for a
+    /// long stage (<paramref name="next"/> null) has it under way.
+    /// </summary>
+    [Theory]
+    [InlineData("plough", 3, "sowing")]
+    [InlineData("sowing", 2, null)]
+    [InlineData("rain", 2, null)]
+    [InlineData("frame", 4, "chase")]
+    [InlineData("chase", 3, "harvest")]
+    [InlineData("harvest", 6, "shed")]
+    [InlineData("shed", 6, "kernels")]
+    [InlineData("kernels", 3, null)]
+    public void Following_the_hint_again_and_again_plays_the_stage(string stage, int times, string? next)
+    {
+        foreach (var (w, h) in new[] { (1280, 720), (1024, 768) })
+        {
+            var (g, bot) = SceneHarness.Boot("corn", stopAt: stage, mouseMode: false, startIn: true);
+            using var _ = g;
+            g.World.Camera.Resize(w, h);
+            Assert.True(g.Host.RunUntil(() => bot.isStopped || bot.failure != null, 120));
+            Assert.Null(bot.failure);
+            // The frame drops in ten seconds into its stage.
+            if (stage == "frame") Assert.True(g.Host.RunUntil(() => C.frame!.Up, 11));
+            // What is to be taken comes in: the tractor, the hand with the bag, the cloud, the frame, the bucket.
+            g.Host.RunSeconds(2);
+            // One drag may do more than one step (the loudspeaker passes a crow on its way to another).
+            for (int n = 0; n < times && StageNow == stage; n++)
+            {
+                if (stage == "plough") Assert.True(g.Host.RunUntil(() => !C.isTweenTractor, 8), "the tractor did not stop");
+                var hint = HintNow(stage);
+                Assert.NotNull(hint);
+                int before = Done(stage);
+                Follow(g, hint!);
+                // A cob hung or a part fitted counts once it has jumped into place.
+                g.Host.RunSeconds(1);
+                Assert.True(Done(stage) > before, $"{w}x{h}: following hint {n} ({hint}) did nothing");
+            }
+            if (next == null) Assert.Equal(stage, StageNow);
+            else Assert.True(g.Host.RunUntil(() => StageNow == next, 15), $"{w}x{h}: {stage} did not go on to {next}");
+        }
+    }
+
+    [Fact]
+    public void A_child_stuck_at_the_second_furrow_is_shown_the_tractor_where_it_waits()
+    {
+        using var g = AtStage(CornStage.Plough);
+        Assert.True(g.Host.RunUntil(() => !C.isTweenTractor, 5));
+        Follow(g, HintNow("plough")!);
+        Assert.Equal(1, C.countGryadka);
+        Assert.True(g.Host.RunUntil(() => !C.isTweenTractor, 6));
+        Assert.True(g.Host.RunUntil(() => !Finger.instance!.isHide, IdleHint.HintAfter + 1));
+        var f = Finger.instance!;
+        Assert.True(C.tractor!.GetComponent<BoxCollider2D>()!.ContainsPoint(new Vector2(f.x, f.y)), $"the finger at ({f.x}, {f.y})");
     }
 }

@@ -107,6 +107,97 @@ public sealed class Corn : MiniGameController<Corn>
         ShowHint(CornStage.Plough);
     }
 
+    // ---- hints ----
+
+    /// <summary>
+    /// The stage's hint where things now are: the tractor where it waits for the next furrow, the cloud where it was
+    /// let go, the next part, crow, plant or hook still to be done and the bucket where it stands; none once a
+    /// stage has nothing left to do but wait.
+    /// </summary>
+    public Hint? HintNow(Stage stage)
+    {
+        if (ReferenceEquals(stage, CornStage.Plough)) return PloughHint();
+        if (ReferenceEquals(stage, CornStage.Rain) && cloud != null)
+        {
+            float x = cloud.Position.X;
+            return Hint.Drag(x, CornTemplate.CloudY, x > 0.5f ? x - 1 : x + 1, CornTemplate.CloudY);
+        }
+        if (ReferenceEquals(stage, CornStage.Frame)) return FrameHint();
+        if (ReferenceEquals(stage, CornStage.Chase))
+        {
+            int i = 0;
+            while (flock != null && i < flock.Count && flock.IsChased(i)) i++;
+            if (flock != null && i >= flock.Count) return null;
+            var to = CornTemplate.CrowHintFor(i);
+            return Hint.Drag(CornTemplate.RuporAt.X, CornTemplate.RuporAt.Y, to.X, to.Y);
+        }
+        if (ReferenceEquals(stage, CornStage.Harvest)) return HarvestHint();
+        if (ReferenceEquals(stage, CornStage.Shed))
+        {
+            int hook = Array.FindIndex(veshalkaCollider, h => h?.GetComponent<BoxCollider2D>() is { Enabled: true });
+            var left = cornObjectArr.Select(b => b.GetComponent<FruitCorn>()).Where(f => f is { isEnd: false, boxColl.Enabled: true }).Select(f => f!.boxColl!).ToList();
+            if (hook < 0 || !InShed || left.Count == 0) return null;
+            // The bundles stand close together in the bucket: the middle of it while one is there, else one left.
+            var from = CornTemplate.ShedBundlesAt;
+            if (!left.Any(b => b.ContainsPoint(from))) from = left[0].WorldCenter;
+            var to = CornTemplate.HookHintFor(hook);
+            return Hint.Drag(from.X, from.Y, to.X, to.Y);
+        }
+        if (ReferenceEquals(stage, CornStage.Kernels)) return KernelsHint(stage);
+        return stage.Hint;
+    }
+
+    /// <summary>Along the row of a kernel still on the cob, from that kernel across the cob.</summary>
+    Hint? KernelsHint(Stage stage)
+    {
+        if (numBigCorn > 2 || bigcorns[numBigCorn] is not { ActiveSelf: true } cob) return stage.Hint;
+        foreach (var k in cob.Children)
+        {
+            if (k.GetComponent<BigCorn>() is not { boxColl: { Enabled: true } box }) continue;
+            var at = box.WorldCenter;
+            return Hint.Drag(at.X, at.Y, at.X < CornTemplate.BigCobAt.X ? at.X + 1 : at.X - 1, at.Y);
+        }
+        return null;
+    }
+
+    /// <summary>A press on the cab, where the tractor stands (or will stop) for the furrow being ploughed.</summary>
+    Hint? PloughHint()
+    {
+        if (countGryadka >= gryadki.Length) return null;
+        int n = countGryadka, dir = n % 2 == 0 ? 1 : -1;
+        var at = CornTemplate.FurrowStart[n];
+        // The cab is behind the tractor's middle, whichever way it faces.
+        return Hint.Tap(at.X + dir * (countGryadkaLine * TractorStep + CornTemplate.TractorPress.X), at.Y + CornTemplate.TractorPress.Y);
+    }
+
+    /// <summary>The next part not yet in, from where it lies onto its place; none until the frame has dropped in.</summary>
+    Hint? FrameHint()
+    {
+        if (frame is not { Up: true }) return null;
+        for (int k = 0; k < CornTemplate.Parts.Length; k++)
+        {
+            string kind = CornTemplate.Parts[k].kind;
+            bool placed = frame?.frame?.Children.Any(o => o.GetComponent<RuporTable>() is { Placed: true } r && r.typeRupor == kind) == true;
+            if (placed) continue;
+            var (from, to) = (CornTemplate.PartAt(k), CornTemplate.PlaceHintFor(k));
+            return Hint.Drag(from.X, from.Y, to.X, to.Y);
+        }
+        return null;
+    }
+
+    /// <summary>From a plant that still has its cobs (the middle one of the back row first) to the bucket where it stands.</summary>
+    Hint? HarvestHint()
+    {
+        if (numCorn >= cornObjectArr.Length) return null;
+        int plant = 2;
+        if (cornArr[plant]?.GetComponent<BoxCollider2D>() is not { Enabled: true })
+            plant = Array.FindIndex(cornArr, p => p?.GetComponent<BoxCollider2D>() is { Enabled: true });
+        if (plant < 0) return null;
+        var at = CornTemplate.PlantAt(plant);
+        // Where the bucket stands for the harvest (it may still be on its way there).
+        return Hint.Drag(at.X, at.Y + CornTemplate.BundleRise, CornTemplate.BucketAt.X - ShiftX, CornTemplate.BucketAt.Y);
+    }
+
     // ---- stage 1: ploughing ----
 
     public void ClickTractor()

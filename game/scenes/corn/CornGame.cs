@@ -12,6 +12,7 @@ public sealed class CornGame : MiniGame
     public override void Enter() => Corn.instance?.StartThis();
     public override IReadOnlyList<Stage> Stages => CornStage.All;
     public override IEnumerator Autoplay(AutoplayBot bot) => CornAutoplay.Play(bot);
+    public override Hint? HintNow(Stage stage) => Corn.instance is { } c ? c.HintNow(stage) : stage.Hint;
 }
 
 /// <summary>The corn's voice lines.</summary>
@@ -43,10 +44,13 @@ public static class CornStage
     /// <summary>Three crows land and peck; ten seconds later the frame drops in and the loudspeaker's four parts are fitted.</summary>
     public static readonly Stage Frame = new("frame")
     {
-        Voice = CornVoice.Frame, VoiceLater = true, HintLater = true, Hint = Hint.Drag(-0.6f, 0.37f, -0.04f, 0.3f),
+        Voice = CornVoice.Frame, VoiceLater = true, HintLater = true, Hint = Hint.Drag(CornTemplate.PartHint.X, CornTemplate.PartHint.Y, CornTemplate.PlaceHint.X, CornTemplate.PlaceHint.Y),
     };
     /// <summary>The loudspeaker is dragged to each crow, which flies away.</summary>
-    public static readonly Stage Chase = new("chase") { Voice = CornVoice.Chase, Hint = Hint.Drag(0.19f, 0.09f, 0.75f, 0.03f) };
+    public static readonly Stage Chase = new("chase")
+    {
+        Voice = CornVoice.Chase, Hint = Hint.Drag(CornTemplate.RuporAt.X, CornTemplate.RuporAt.Y, CornTemplate.CrowHint.X, CornTemplate.CrowHint.Y),
+    };
     /// <summary>The bucket comes; each plant's cobs go into it.</summary>
     public static readonly Stage Harvest = new("harvest")
     {
@@ -55,12 +59,13 @@ public static class CornStage
     /// <summary>In the drying shed the six cobs are hung on the hanger; then the sun dries them.</summary>
     public static readonly Stage Shed = new("shed")
     {
-        Voice = CornVoice.Shed, Hint = Hint.Drag(CornTemplate.ShedBucketAt.X, CornTemplate.ShedBucketAt.Y + 0.2f, CornTemplate.HookAt(0).X, CornTemplate.HookAt(0).Y),
+        Voice = CornVoice.Shed, Hint = Hint.Drag(CornTemplate.ShedBundlesAt.X, CornTemplate.ShedBundlesAt.Y, CornTemplate.HookHintFor(0).X, CornTemplate.HookHintFor(0).Y),
     };
     /// <summary>At the table the kernels of three big cobs are swept into the bucket, 54 a cob.</summary>
     public static readonly Stage Kernels = new("kernels")
     {
-        Voice = CornVoice.Kernels, Hint = Hint.Drag(-0.5f, CornTemplate.BigCobAt.Y, 0.5f, CornTemplate.BigCobAt.Y),
+        Voice = CornVoice.Kernels,
+        Hint = Hint.Drag(CornTemplate.FirstKernel.X, CornTemplate.FirstKernel.Y, CornTemplate.FirstKernel.X + 1, CornTemplate.FirstKernel.Y),
     };
     /// <summary>The walk to the market stall; the voice comes when the character is on its way.</summary>
     public static readonly Stage Walk = new("walk") { Voice = CornVoice.Walk, VoiceLater = true };

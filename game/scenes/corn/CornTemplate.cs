@@ -75,11 +75,29 @@ public static class CornTemplate
     /// <summary>Where the loudspeaker waits once put together, and how large it is.</summary>
     public static readonly Vector2 RuporAt = new(-0.35f, 0.5f);
     const float RuporScale = 0.8f;
+    /// <summary>The loudspeaker's reach (the horn's wide end): how far right of its middle, and its size, unscaled.</summary>
+    const float RuporReachX = 0.3f;
+    static readonly Vector2 RuporReachSize = new(0.3f, 0.6f);
+    /// <summary>A crow's body, above its feet (its collider's middle).</summary>
+    const float CrowBodyY = 0.2f;
+
+    /// <summary>A held prop floats this far above the finger, so a hint's finger ends this far below where the prop is to go.</summary>
+    public const float HeldLift = 0.2f;
+    /// <summary>Part <paramref name="k"/> where it lies in the dropped frame (world point).</summary>
+    public static Vector2 PartAt(int k) => new Vector2(FrameAt.X, FrameAt.Y) + Parts[k].lies;
+    /// <summary>Where the finger takes part <paramref name="k"/> so that it lies over its place.</summary>
+    public static Vector2 PlaceHintFor(int k) => new Vector2(FrameAt.X, FrameAt.Y - HeldLift) + Parts[k].place;
+    /// <summary>Where the finger goes to bring the held loudspeaker's reach over crow <paramref name="i"/> where it pecks.</summary>
+    public static Vector2 CrowHintFor(int i) => new(CrowAt[i].X - RuporReachX * RuporScale, CrowAt[i].Y + CrowBodyY - HeldLift);
+    /// <summary>The frame's hint: the first part from where it lies onto its place; the chase's: the loudspeaker onto the first crow.</summary>
+    public static readonly Vector2 PartHint = PartAt(0), PlaceHint = PlaceHintFor(0), CrowHint = CrowHintFor(0);
 
     /// <summary>Where the bucket stands for the harvest, before the right edge's shift.</summary>
     public static readonly Vector2 BucketAt = new(1.72f, -0.62f);
     /// <summary>Where the bucket stands in the drying shed and at the table.</summary>
     public static readonly Vector2 ShedBucketAt = new(0.75f, -0.7f);
+    /// <summary>The middle of the cob bundles standing in the bucket in the shed.</summary>
+    public static readonly Vector2 ShedBundlesAt = ShedBucketAt + new Vector2(0, 0.07f);
     public static readonly Vector2 TableBucketAt = new(0.08f, -0.62f);
     public const float TableBucketScale = 1.1f;
 
@@ -88,11 +106,24 @@ public static class CornTemplate
     /// <summary>The hanger (world point in the shed view) and hook <paramref name="i"/> (0…5) on it: where a cob hangs from.</summary>
     public static readonly Vector2 HangerAt = new(-0.25f, 0.72f);
     public static Vector2 HookAt(int i) => new(HangerAt.X - 1 + 0.4f * i, HangerAt.Y - 0.2f);
+    /// <summary>A hook's reach, below the hook: a bundle let go over it hangs there.</summary>
+    const float HookReachBelow = 0.2f;
+    static readonly Vector2 HookReachSize = new(0.34f, 0.5f);
+    /// <summary>Where the finger takes a bundle so that it is over hook <paramref name="i"/>'s reach.</summary>
+    public static Vector2 HookHintFor(int i) => HookAt(i) - new Vector2(0, HookReachBelow + HeldLift);
     /// <summary>The shed's window, where the sunbeams come from.</summary>
     static readonly Vector2 WindowAt = new(1.62f, 0.74f);
     /// <summary>The big cob's place on the table (world point).</summary>
     public static readonly Vector2 BigCobAt = new(0, 0.5f);
     public const int KernelRows = 6, KernelColumns = 9, Kernels = KernelRows * KernelColumns;
+    /// <summary>Kernel <paramref name="k"/> on its cob (from the cob's middle), row by row from the lowest.</summary>
+    public static Vector2 KernelAt(int k)
+    {
+        int row = k / KernelColumns, col = k % KernelColumns;
+        return new Vector2(-0.5f + 0.13f * col + (row % 2) * 0.03f, -0.2f + 0.08f * row);
+    }
+    /// <summary>The first kernel of a big cob on the table (world point): the table's hint sweeps its row from there.</summary>
+    public static readonly Vector2 FirstKernel = BigCobAt + KernelAt(0);
 
     public static GameObject Build(World world)
     {
@@ -244,8 +275,8 @@ public static class CornTemplate
         var rupor = Make.Sprite(root, "rupor", "corn/rupor", RuporAt.X, RuporAt.Y, Depth.Rupor, RuporScale);
         Make.Collider(rupor, 1);
         // Its reach: the horn's wide end.
-        var reach = Make.Node(rupor, "ruporCollider", 0.3f, 0, 0);
-        Make.Collider(reach, 1, new Vector2(0.3f, 0.6f));
+        var reach = Make.Node(rupor, "ruporCollider", RuporReachX, 0, 0);
+        Make.Collider(reach, 1, RuporReachSize);
         Make.With<Rupor>(rupor, r => { r.isDrag = true; r.isScale = true; r.uid = "rupor"; });
         rupor.SetActive(false);
         c.rupor = rupor;
@@ -290,8 +321,8 @@ public static class CornTemplate
         for (int i = 0; i < 6; i++)
         {
             var at = HookAt(i);
-            var hook = Make.Node(shed, "hook" + i, at.X, at.Y - 0.2f, Depth.Hanger);
-            Make.Collider(hook, 1, new Vector2(0.34f, 0.5f));
+            var hook = Make.Node(shed, "hook" + i, at.X, at.Y - HookReachBelow, Depth.Hanger);
+            Make.Collider(hook, 1, HookReachSize);
             c.veshalkaCollider[i] = hook;
         }
         shed.SetActive(false);
@@ -309,11 +340,8 @@ public static class CornTemplate
             var cob = Make.Sprite(shed, "bigcorn" + (n + 1), "corn/big_cob", BigCobAt.X, BigCobAt.Y, Depth.BigCob);
             for (int k = 0; k < Kernels; k++)
             {
-                int row = k / KernelColumns, col = k % KernelColumns;
-                // The rows bulge a little in the middle of the cob, as kernels do.
-                float y = -0.2f + 0.08f * row;
-                float x = -0.5f + 0.13f * col + (row % 2) * 0.03f;
-                var kernel = Make.Sprite(cob, "kernel" + k, "corn/kernel", x, y, -0.001f - 0.0001f * k, 1.05f);
+                var at = KernelAt(k);
+                var kernel = Make.Sprite(cob, "kernel" + k, "corn/kernel", at.X, at.Y, -0.001f - 0.0001f * k, 1.05f);
                 Make.Collider(kernel, 1, new Vector2(0.12f, 0.08f));
                 Make.With<BigCorn>(kernel, b => b.uid = "kernel");
             }
