@@ -128,7 +128,7 @@ public class EdgeHintTests
 sealed class ParkedPropScene : IDisposable
 {
     public const string Name = "test_parked";
-    public static readonly Vector2 Start = new(1.46f + 1.23f, -0.35f);
+    public static readonly Vector2 Start = new(1.46f + Hand.Reach, -0.35f);
     public const float Half = 0.25f;
     static GameObject? template;
 

@@ -45,7 +45,7 @@ public static class AppleTemplate
     /// <summary>The tap hint's point: where the first bee hovers, below the first apple.</summary>
     public static readonly Vector2 BeeHint = Fruits[0] + new Vector2(0, -0.15f);
 
-    const float Way = 1.23f;
+    const float Way = Hand.Reach;
 
     public static GameObject Build(World world)
     {

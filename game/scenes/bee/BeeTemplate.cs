@@ -25,7 +25,7 @@ public static class BeeTemplate
     /// <summary>Where the can and the sprayer wait after the hand has brought them in (x as for the narrowest window).</summary>
     public static readonly Vector2 ToolRest = new(1.42f, -0.39f);
     /// <summary>Where the hand pushes the tools in from: 1.23 right of where they wait.</summary>
-    static readonly Vector2 ToolStart = new(ToolRest.X + 1.23f, ToolRest.Y);
+    static readonly Vector2 ToolStart = new(ToolRest.X + Hand.Reach, ToolRest.Y);
     public const float BeeScale = 1.2f, HornetScale = 1.5f;
     /// <summary>The hives (their base), left to right; the middle one is where the hints point.</summary>
     public static readonly Vector2[] Hives = { new(-1.4f, 0.24f), new(-0.65f, 0.3f), new(1.0f, 0.25f) };

@@ -31,7 +31,7 @@ public static class CarrotTemplate
     /// <summary>Where the seed bag rests, before the right edge's shift.</summary>
     public static readonly Vector2 SeedBagAt = new(1.39f, -0.35f);
     /// <summary>How far the hand carries a prop in from where it is parked.</summary>
-    const float HandWay = 1.23f;
+    const float HandWay = Hand.Reach;
     /// <summary>Where the bucket stands for the harvest, before the right edge's shift.</summary>
     public static readonly Vector2 BucketAt = new(1.71f, -0.5f);
     /// <summary>The cloud's height and where it waits before it sails in.</summary>

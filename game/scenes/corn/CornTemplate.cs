@@ -41,7 +41,7 @@ public static class CornTemplate
     /// <summary>Where the seed bag rests, before the right edge's shift.</summary>
     public static readonly Vector2 SeedBagAt = new(1.85f, -0.95f);
     /// <summary>How far the hand carries a prop in from where it is parked.</summary>
-    public const float HandWay = 1.23f;
+    public const float HandWay = Hand.Reach;
     /// <summary>The field the bag sows over.</summary>
     static readonly Vector2 FieldCentre = new(0, -0.34f), FieldSize = new(4.2f, 0.9f);
 

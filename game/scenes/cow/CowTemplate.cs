@@ -27,7 +27,7 @@ public static class CowTemplate
     static readonly Vector2 Trough = new(-0.78f, -0.5f);
     static readonly Vector2 Pile = new(0.95f, 0.11f);
     /// <summary>Where the hand pushes the tools in from: 1.23 right of where they wait.</summary>
-    static readonly Vector2 ToolStart = new(1.43f + 1.23f, -0.4f);
+    static readonly Vector2 ToolStart = new(1.43f + Hand.Reach, -0.4f);
     /// <summary>The washing tools and the flies: in front of the cow.</summary>
     const float ToolZ = -1;
 

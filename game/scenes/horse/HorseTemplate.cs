@@ -22,7 +22,7 @@ public static class HorseTemplate
     /// <summary>Where the hand leaves the tools: the hints start here.</summary>
     public static readonly Vector2 ToolAt = new(1.25f, -0.38f);
     /// <summary>The hand pushes a tool in by this much from the right.</summary>
-    const float HandPush = 1.23f;
+    const float HandPush = Hand.Reach;
     static Vector3 ToolStart(float dx = 0, float dz = 0) => new(ToolAt.X + HandPush + dx, ToolAt.Y, Depth.Tools + dz);
     /// <summary>The hoof bobs between these heights.</summary>
     public const float LegLow = 0.23f, LegHigh = 0.19f;

@@ -36,7 +36,7 @@ public static class PigTemplate
     };
 
     /// <summary>Where the hand pushes the sponge and the rag in from: 1.23 right of where they wait.</summary>
-    static readonly Vector2 ToolStart = new(1.46f + 1.23f, -0.35f);
+    static readonly Vector2 ToolStart = new(1.46f + Hand.Reach, -0.35f);
 
     public static GameObject Build(World world)
     {

@@ -28,7 +28,7 @@ public static class SheepTemplate
     public const float SheepStartX = 4.1f, GroundY = -0.8f;
     public const float SheepScale = 1.5f, RigX = -0.25f;
     /// <summary>Where the hand pushes the tools in from: 1.23 right of where they wait.</summary>
-    static readonly Vector2 ToolStart = new(1.47f + 1.23f, -0.35f);
+    static readonly Vector2 ToolStart = new(1.47f + Hand.Reach, -0.35f);
     /// <summary>The floor markers where the cut wool lands, with the size each piece takes there.</summary>
     public static readonly (Vector2 at, float scale)[] FloorMarks =
     {
@@ -82,7 +82,7 @@ public static class SheepTemplate
 
     static void Hay(GameObject root, Sheep sheep)
     {
-        var hay = Make.Sprite(root, "seno", "cow/hay_bunch", HayRest.X + 1.23f, HayRest.Y, Depth.Hay, 1.4f);
+        var hay = Make.Sprite(root, "seno", "cow/hay_bunch", HayRest.X + Hand.Reach, HayRest.Y, Depth.Hay, 1.4f);
         Make.Collider(hay, 1.2f);
         Make.With<SenoSheep>(hay, s => { s.isDrag = true; s.isScale = true; s.uid = "seno"; });
         hay.SetActive(false);

@@ -49,7 +49,7 @@ public static class TomatoTemplate
     public const float FruitScale = 0.75f, ClodScale = 1.1f;
 
     /// <summary>How far the hand's props wait beyond their rest place, out of the picture.</summary>
-    const float Way = 1.23f;
+    const float Way = Hand.Reach;
 
     public static GameObject Build(World world)
     {

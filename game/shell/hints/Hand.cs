@@ -9,8 +9,9 @@ public sealed class Hand : Component
     public static Hand? inst;
     public float speed = 0.75f;
 
-    /// <summary>How far the hand reaches in from its resting x of 3 (plus the edge offset).</summary>
-    const float Reach = 1.23f;
+    /// <summary>How far the hand reaches in from its resting x of 3 (plus the edge offset): a scene parks a prop the
+    /// hand brings in this far beyond its place.</summary>
+    public const float Reach = 1.23f;
     const float RestX = 3f;
 
     SpriteRenderer? Renderer => GetComponent<SpriteRenderer>();
