@@ -82,13 +82,38 @@ public class MiniGameTests
     public void Every_template_builds_with_all_its_pictures_and_sits_in_its_field_of_Main()
     {
         using var g = new GameRun();
-        Assert.DoesNotContain(g.Log.Lines, l => l.Level >= LogLevel.Warning);
         foreach (var name in SceneTable.Names)
-            Assert.NotNull(g.Main.TemplateSlot(name));
+            Assert.NotNull(g.Main.Template(name));
+        Assert.DoesNotContain(g.Log.Lines, l => l.Level >= LogLevel.Warning);
         foreach (var game in MiniGames.All)
         {
             var slot = g.Main.TemplateSlot(game.Name);
             Assert.False(slot!.ActiveSelf);
         }
+    }
+
+    [Fact]
+    public void The_mini_games_templates_come_one_a_frame_after_the_start_and_a_switch_builds_a_waiting_one_at_once()
+    {
+        using var g = new GameRun(start: false);
+        Boot.Start(g.World, new BootOptions { Language = 10, Preloader = false });
+        g.Host.StepFrames(1);
+        var main = Main.instance!;
+        var shelf = main.GetComponent<TemplateShelf>()!;
+        int count = MiniGames.All.Count;
+        Assert.NotNull(main.TemplateSlot("cover"));
+        Assert.NotNull(main.TemplateSlot("menu"));
+        Assert.InRange(shelf.Waiting, count - 1, count);
+
+        // The last in line is wanted first: it is built then and there.
+        var last = MiniGames.All[^1].Name;
+        Assert.Null(main.TemplateSlot(last));
+        Assert.NotNull(main.Template(last));
+        Assert.False(main.TemplateSlot(last)!.ActiveSelf);
+
+        Assert.True(g.Host.RunUntil(() => shelf.Waiting == 0, 1), $"{shelf.Waiting} templates still waiting after a second");
+        Assert.All(MiniGames.All, m => Assert.False(main.TemplateSlot(m.Name)!.ActiveSelf));
+        g.SwitchTo(last);
+        Assert.NotNull(g.Main.scene);
     }
 }

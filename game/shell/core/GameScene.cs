@@ -6,7 +6,7 @@ namespace Farm.Game.Shell;
 /// <summary>
 /// Builds the game scene: the controller with the audio player and button dispatcher, the fader and black
 /// screens, the back button, the hint finger and hand, star bursts, the shared bucket, confetti, the walk's root,
-/// and the scene templates (inactive until a switch copies them).
+/// and the scene templates (inactive until a switch copies them; the mini-games' come one a frame after).
 /// </summary>
 public static class GameScene
 {
@@ -65,14 +65,18 @@ public static class GameScene
         main.confetti = confetti;
         main.shop = shopRoot;
 
+        // The title's and the map's templates now; the mini-games' one a frame from the first frame on.
         var templates = Make.Node(root, "Templates");
+        var later = new List<(string, Func<World, GameObject>)>();
         foreach (var (name, build) in TemplateBuilders())
         {
+            if (name != "cover" && name != "menu") { later.Add((name, build)); continue; }
             var t = build(world);
             t.SetActive(false);
             t.SetParent(templates, worldPositionStays: false);
             main.TemplateSlot(name) = t;
         }
+        controller.AddComponent<TemplateShelf>().Hold(main, templates, later);
         root.SetActive(true);
         // What the shell shows in every scene is made once and kept; each scene's own pictures come with it.
         world.Art.Keep(ArtScan.Collect(root, skip: templates));

@@ -58,6 +58,13 @@ public sealed partial class Main : Component, IOnTamuAdsCreate
         "cover", "menu", "pig", "horse", "cow", "sheep", "chicken", "fish", "seed", "bee", "apple", "tomato", "carrot", "corn",
     };
 
+    /// <summary>The template of a scene, built now if it was still waiting its turn.</summary>
+    public GameObject? Template(string name)
+    {
+        GetComponent<TemplateShelf>()?.Ensure(name);
+        return TemplateSlot(name);
+    }
+
     /// <summary>The template field of a scene, by its name: the one place that ties names to the fields.</summary>
     public ref GameObject? TemplateSlot(string name)
     {

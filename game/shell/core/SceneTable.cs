@@ -21,7 +21,7 @@ public static class SceneTable
 
     /// <summary>The entry of a mini-game: its template field, its entry and leave operations, its track.</summary>
     public static SceneEntry For(MiniGame game) =>
-        new(game.Name, m => m.TemplateSlot(game.Name), game.Enter, game.Track, OnLeave: game.Leave);
+        new(game.Name, m => m.Template(game.Name), game.Enter, game.Track, OnLeave: game.Leave);
 
     /// <summary>Names of every scene a switch can show now.</summary>
     public static IEnumerable<string> Names => entries.Keys;
