@@ -33,7 +33,8 @@ public sealed class EdgeAnchor : Component
     /// </summary>
     public static float OffScreen(float x, float halfWidth)
     {
-        if (Main.instance is not { } main) return x;
+        // The shell of a world that has ended is no guide to a world of loose pieces without one.
+        if (Main.instance is not { IsAlive: true } main) return x;
         float edge = 2.2f - main.shiftX + halfWidth;
         return MathF.Abs(x) >= edge ? x : MathF.CopySign(edge, x);
     }
