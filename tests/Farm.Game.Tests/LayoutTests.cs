@@ -108,6 +108,42 @@ public class LayoutTests
         Assert.Equal(ParkedPropScene.Start.X - 1.23f - g.Main.shiftX, prop.Position.X, 3);
         Assert.InRange(prop.Position.X + ParkedPropScene.Half, 0, RightEdge(g));
     }
+
+    /// <summary>
+    /// Props that have left the play, sent to places off a 16:9 screen, are out of a 32:9 window's view too, instead
+    /// of standing or flapping by its edges for the rest of the scene. A prop <paramref name="putAway"/> once it has
+    /// arrived must have arrived out of view, not vanished in it.
+    /// </summary>
+    [Theory]
+    [InlineData("fish", "fishing", 1.5f, "Game", "Elements/bucket")]
+    [InlineData("sheep", "brush", 1.5f, "sceneSheep", "bucket")]
+    [InlineData("sheep", "wool", 0.5f, "sceneSheep", "sheep")]
+    [InlineData("cow", "feeding", 1.5f, "sceneCow", "pitchfork")]
+    [InlineData("apple", "sun", 2.5f, "sceneApple", "bee0,bee1,bee2,bee3,bee4,bee5")]
+    [InlineData("carrot", "harvest", 0.5f, "sceneCarrot", "dog")]
+    [InlineData("seed", "rain", 0, "sceneSeed", "tractor", true)]
+    public void In_a_32_9_window_what_has_left_the_play_is_out_of_view(string game, string stage, float after, string root, string names, bool putAway = false)
+    {
+        var (g, bot) = SceneHarness.Boot(game, stopAt: stage, mouseMode: false, startIn: true);
+        using var _ = g;
+        g.World.Camera.Resize(3840, 1080);
+        Assert.True(g.Host.RunUntil(() => bot.isStopped || bot.failure != null, 200), $"the bot did not reach {stage}");
+        Assert.Null(bot.failure);
+        g.Host.RunSeconds(after);
+        var (left, right, _, _) = SceneHarness.View(g);
+        var top = g.World.Find(root)!;
+        foreach (var name in names.Split(','))
+        {
+            var prop = name.Contains('/') ? top.Find(name)! : SceneHarness.AllBelow(top).Single(o => o.Name == name);
+            foreach (var r in SceneHarness.AllBelow(prop).Prepend(prop).Select(o => o.GetComponent<SpriteRenderer>()))
+            {
+                if (r?.Sprite == null || !r.Enabled || !r.Drawing || !(putAway || r.Object.ActiveInHierarchy)) continue;
+                var (min, max) = SceneHarness.Bounds(r);
+                // A picture that meets the edge shows nothing; the float sums may leave it a hair over.
+                Assert.True(min.X >= right - 1e-4f || max.X <= left + 1e-4f, $"{name}'s {r.Object.Name} at x {min.X:F2}..{max.X:F2} shows in {left:F2}..{right:F2}");
+            }
+        }
+    }
 }
 
 public class EdgeHintTests

@@ -408,7 +408,8 @@ public sealed class Carrot : MiniGameController<Carrot>
         if (dog == null) return;
         Play(dog, DogRig.Run);
         Facing(dog, false);
-        World.Tweens.Move(dog, CarrotTemplate.DogAway, 2).SetEase(Ease.Linear).OnComplete(EndDog);
+        World.Tweens.Move(dog, CarrotTemplate.DogAway with { X = EdgeAnchor.OffScreen(CarrotTemplate.DogAway.X, CarrotTemplate.DogHalfWidth) }, 2)
+            .SetEase(Ease.Linear).OnComplete(EndDog);
     }
 
     void EndDog()

@@ -38,6 +38,8 @@ public static class CarrotTemplate
     public const float CloudY = 0.72f, CloudStartX = -3.2f;
     /// <summary>Where the dog waits off the left edge, and where the bunny comes from.</summary>
     public static readonly Vector3 DogAway = new(-3.3f, -1.3f, -1.8f);
+    /// <summary>Half the dog's width, so that where it runs back to is out of a wide window's view.</summary>
+    public const float DogHalfWidth = 0.9f;
 
     public static GameObject Build(World world)
     {

@@ -193,6 +193,8 @@ public sealed class TappedPests
     readonly Component owner;
     readonly GameObject[] pests;
     public float flyIn = 3, stagger = 1.4f, hover = 0.1f, leaveX = 2.5f, leaveTime = 2;
+    /// <summary>Half a pest's width, wings out: a wider window sends it further than <see cref="leaveX"/>.</summary>
+    public float halfWidth = 0.25f;
     /// <summary>Whether the pest's picture faces left at a positive x scale (as the bee does).</summary>
     public bool facesLeft = true;
 
@@ -241,7 +243,7 @@ public sealed class TappedPests
         var s = pest.LocalScale;
         bool facedRight = (s.X > 0) != facesLeft;
         pest.LocalScale = s with { X = -s.X };
-        w.Tweens.MoveX(pest, facedRight ? -leaveX : leaveX, leaveTime).SetEase(Ease.Linear);
+        w.Tweens.MoveX(pest, EdgeAnchor.OffScreen(facedRight ? -leaveX : leaveX, halfWidth), leaveTime).SetEase(Ease.Linear);
         return true;
     }
 }

@@ -84,6 +84,8 @@ public sealed class Cow : MiniGameController<Cow>
     public const float PourStep = 0.05f, PourFill = 0.01f;
     public static readonly Vector3 CowAtTrough = new(0.38f, -0.6f, 0);
     static readonly Vector3 ForkRest = new(1.03f, 0.35f, 0);
+    /// <summary>Half the slanted pitchfork's width, so that where it is put away is out of a wide window's view.</summary>
+    const float ForkHalfWidth = 0.5f;
     const float ForkHeld = -70, ForkDown = -35;
 
     /// <summary>Puddle pieces on the ground by the number of spots already rinsed when one more is.</summary>
@@ -186,7 +188,7 @@ public sealed class Cow : MiniGameController<Cow>
             startPitchPosition -= new Vector3(0, 0.2f, 0);
             StarsAt(pitchfork);
             if (countSeno >= Forkfuls)
-                World.Tweens.Move(pitchfork, new Vector3(3, startPitchPosition.Y, -1), 0.5f).SetEase(Ease.OutQuad).OnComplete(StartCowRunning);
+                World.Tweens.Move(pitchfork, new Vector3(EdgeAnchor.OffScreen(3, ForkHalfWidth), startPitchPosition.Y, -1), 0.5f).SetEase(Ease.OutQuad).OnComplete(StartCowRunning);
             else
                 World.Tweens.Move(pitchfork, startPitchPosition, 0.1f).SetEase(Ease.OutQuad).OnComplete(() => isPitchTween = false);
             return;

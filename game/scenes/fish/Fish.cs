@@ -140,7 +140,7 @@ public sealed class Fish : MiniGameController<Fish>
         yield return 2f;
         if (Bucket.inst?.Object is { } bucket)
         {
-            World.Tweens.MoveX(bucket, 3, 1).SetEase(Ease.InBack);
+            World.Tweens.MoveX(bucket, EdgeAnchor.OffScreen(3, Bucket.HalfWidth), 1).SetEase(Ease.InBack);
             yield return 1f;
         }
         StartFish();

@@ -50,6 +50,8 @@ public sealed class Seed : MiniGameController<Seed>
     public const int Plants = 6, RainForStep2 = 60, RainForStep3 = 120, Crows = 3;
     /// <summary>Where the tractor stops, and where it drives off to; both drives take this long.</summary>
     public const float TractorStopX = -0.07f, TractorAwayX = 3.2f, TractorTime = 4;
+    /// <summary>Half the tractor's width with its trailer: it is put away where it has driven, so out of view there.</summary>
+    const float TractorHalfWidth = 0.9f;
     /// <summary>The frame comes this long after the crows set off.</summary>
     public const float FrameAfter = 10;
     /// <summary>For each crow: where the scarecrow hops to (x), how high and how long.</summary>
@@ -144,7 +146,7 @@ public sealed class Seed : MiniGameController<Seed>
         if (TheTractor is not { } t) return;
         Sound?.PlaySound(Sfx.Tractor, true);
         t.StartWheels();
-        t.DriveTo(TractorAwayX, t.Object.Position.Y, TractorTime).OnComplete(BeginCloud);
+        t.DriveTo(EdgeAnchor.OffScreen(TractorAwayX, TractorHalfWidth), t.Object.Position.Y, TractorTime).OnComplete(BeginCloud);
     }
 
     // ---- stage 2: rain ----

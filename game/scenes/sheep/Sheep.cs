@@ -60,6 +60,8 @@ public sealed class Sheep : MiniGameController<Sheep>
     public const int CutSteps = 120;
     /// <summary>How far the view is zoomed in at first.</summary>
     public const float ZoomedIn = 1.6f;
+    /// <summary>Half the running sheep's width, shadow included, so that where it runs off to is out of a wide window's view.</summary>
+    const float SheepHalfWidth = 1;
     public static readonly Vector3 BucketStart = new(0, -0.26f, -0.8f);
     public const float BucketScale = 1.125f;
     /// <summary>Where the hay lands in the bucket.</summary>
@@ -213,7 +215,7 @@ public sealed class Sheep : MiniGameController<Sheep>
         seno?.SetActive(false);
         if (TheBucket?.Object is { } bucket)
         {
-            World.Tweens.MoveX(bucket, -3, 0.5f).SetEase(Ease.InBack).SetDelay(1);
+            World.Tweens.MoveX(bucket, EdgeAnchor.OffScreen(-3, Bucket.HalfWidth), 0.5f).SetEase(Ease.InBack).SetDelay(1);
             yield return 1.5f;
         }
         StartSponge();
@@ -451,7 +453,7 @@ public sealed class Sheep : MiniGameController<Sheep>
         PlaySheep(SheepRig.Run);
         if (sheep == null) { StartWool(); yield break; }
         // It runs off the way it came from: towards the bucket's side it turned to.
-        World.Tweens.MoveX(sheep, -4, 2).SetEase(Ease.Linear).OnComplete(StartWool);
+        World.Tweens.MoveX(sheep, EdgeAnchor.OffScreen(-4, SheepHalfWidth), 2).SetEase(Ease.Linear).OnComplete(StartWool);
     }
 
     void StartWool()

@@ -36,6 +36,8 @@ public sealed class Bucket : ClickableObject
     };
 
     public static readonly Vector3 RestPosition = new(3, -0.5f, -0.8f);
+    /// <summary>Half the bucket's width with its shadow, at the largest a scene draws it: what must clear an edge.</summary>
+    public const float HalfWidth = 0.4f;
 
     /// <summary>Where the bucket rests for a window of this edge offset: beyond its right edge.</summary>
     public static Vector3 RestFor(float shift) => RestPosition + new Vector3(EdgeAnchor.Offset(EdgeAnchor.Right, parked: true, shift), 0, 0);
