@@ -110,9 +110,9 @@ public class LayoutTests
     }
 
     /// <summary>
-    /// Props that have left the play, sent to places off a 16:9 screen, are out of a 32:9 window's view too, instead
-    /// of standing or flapping by its edges for the rest of the scene. A prop <paramref name="putAway"/> once it has
-    /// arrived must have arrived out of view, not vanished in it.
+    /// Props that have left the play, sent to places off a 16:9 screen or fetched by the hand, are out of a 32:9
+    /// window's view too, instead of standing or flapping by its edges for the rest of the scene. A prop
+    /// <paramref name="putAway"/> once it has arrived must have arrived out of view, not vanished in it.
     /// </summary>
     [Theory]
     [InlineData("fish", "fishing", 1.5f, "Game", "Elements/bucket")]
@@ -120,6 +120,9 @@ public class LayoutTests
     [InlineData("sheep", "wool", 0.5f, "sceneSheep", "sheep")]
     [InlineData("cow", "feeding", 1.5f, "sceneCow", "pitchfork")]
     [InlineData("apple", "sun", 2.5f, "sceneApple", "bee0,bee1,bee2,bee3,bee4,bee5")]
+    [InlineData("apple", "bees", 1.5f, "sceneApple", "shower")]
+    [InlineData("tomato", "caterpillars", 1.5f, "sceneTomato", "leika")]
+    [InlineData("horse", "shower", 2.5f, "sceneHorse", "toothbrash")]
     [InlineData("carrot", "harvest", 0.5f, "sceneCarrot", "dog")]
     [InlineData("seed", "rain", 0, "sceneSeed", "tractor", true)]
     public void In_a_32_9_window_what_has_left_the_play_is_out_of_view(string game, string stage, float after, string root, string names, bool putAway = false)

@@ -31,13 +31,19 @@ public sealed class EdgeAnchor : Component
     /// object of the given half width standing there is out of view too: a window wider than the layout shows the
     /// layout's off-screen places.
     /// </summary>
-    public static float OffScreen(float x, float halfWidth)
-    {
+    public static float OffScreen(float x, float halfWidth) =>
         // The shell of a world that has ended is no guide to a world of loose pieces without one.
-        if (Main.instance is not { IsAlive: true } main) return x;
-        float edge = 2.2f - main.shiftX + halfWidth;
+        Main.instance is { IsAlive: true } main ? OffScreen(x, halfWidth, main.shiftX) : x;
+
+    /// <summary><see cref="OffScreen(float, float)"/> for a window of the given edge offset.</summary>
+    public static float OffScreen(float x, float halfWidth, float shift)
+    {
+        float edge = 2.2f - shift + halfWidth;
         return MathF.Abs(x) >= edge ? x : MathF.CopySign(edge, x);
     }
+
+    /// <summary>The edge offset of a window of the layout's own shape, 16:9, as tall as the camera's view.</summary>
+    public static float LayoutShift(Camera camera) => 2.2f - camera.OrthoHeight / 2 * 16 / 9;
 
     /// <summary>
     /// Anchors the object (adding the anchor if it has none) and declares that its present place already suits

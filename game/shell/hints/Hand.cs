@@ -54,9 +54,45 @@ public sealed class Hand : Component
         float way = Way;
         World.Tweens.MoveX(Object, Object.Position.X + way, speed).SetEase(Ease.Linear).OnComplete(() => Active(false));
         if (obj == null) return;
-        World.Tweens.MoveX(obj, obj.Position.X + way, speed).SetEase(Ease.Linear);
+        World.Tweens.MoveX(obj, WayOut(obj, obj.Position.X + way), speed).SetEase(Ease.Linear);
         EdgeAnchor.Pin(obj, EdgeAnchor.Right, parked: true, ShiftX);
     }
+
+    /// <summary>
+    /// Where a fetched prop ends: the layout's way out ends past a 16:9 edge, which a wider window still shows, so
+    /// there it goes as much further as its pictures need. Only what the wider window adds: the layout's own windows
+    /// keep the layout's place.
+    /// </summary>
+    float WayOut(GameObject obj, float to)
+    {
+        if (Main.instance is not { IsAlive: true } main) return to;
+        float layout = EdgeAnchor.LayoutShift(World.Camera);
+        // No wider than the layout (a hair's float difference at 16:9 included), or nothing drawn to hide.
+        if (main.shiftX > layout - 1e-4f || LeftReach(obj, obj.Position.X) is not { } reach) return to;
+        reach = MathF.Max(reach, 0);
+        return to + EdgeAnchor.OffScreen(to, reach, main.shiftX) - EdgeAnchor.OffScreen(to, reach, layout);
+    }
+
+    /// <summary>How far the prop's drawn pictures reach left of <paramref name="x"/> (what must be past the edge); null when none is drawn.</summary>
+    static float? LeftReach(GameObject obj, float x)
+    {
+        float? reach = null;
+        foreach (var o in Below(obj).Prepend(obj))
+        {
+            if (o.GetComponent<SpriteRenderer>() is not { Sprite: { } sprite, Enabled: true, Drawing: true } r || !o.ActiveInHierarchy) continue;
+            var m = o.LocalToWorld();
+            var size = r.DrawnSize;
+            var a = Vector2.Transform(-sprite.Pivot * size, m);
+            var b = Vector2.Transform((Vector2.One - sprite.Pivot) * size, m);
+            var c = Vector2.Transform(new Vector2(-sprite.Pivot.X, 1 - sprite.Pivot.Y) * size, m);
+            var d = Vector2.Transform(new Vector2(1 - sprite.Pivot.X, -sprite.Pivot.Y) * size, m);
+            float r0 = x - MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+            reach = reach is { } was ? MathF.Max(was, r0) : r0;
+        }
+        return reach;
+    }
+
+    static IEnumerable<GameObject> Below(GameObject o) => o.Children.SelectMany(c => Below(c).Prepend(c));
 
     public void Active(bool on)
     {
