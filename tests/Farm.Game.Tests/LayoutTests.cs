@@ -112,7 +112,8 @@ public class LayoutTests
     /// <summary>
     /// Props that have left the play, sent to places off a 16:9 screen or fetched by the hand, are out of a 32:9
     /// window's view too, instead of standing or flapping by its edges for the rest of the scene. A prop
-    /// <paramref name="putAway"/> once it has arrived must have arrived out of view, not vanished in it.
+    /// <paramref name="putAway"/> once it has arrived must have arrived out of view, not vanished in it. The hand
+    /// fetches some tools from left of their places, which left a sliver of them by the edge of a 16:9 window too.
     /// </summary>
     [Theory]
     [InlineData("fish", "fishing", 1.5f, "Game", "Elements/bucket")]
@@ -125,11 +126,13 @@ public class LayoutTests
     [InlineData("horse", "shower", 2.5f, "sceneHorse", "toothbrash")]
     [InlineData("carrot", "harvest", 0.5f, "sceneCarrot", "dog")]
     [InlineData("seed", "rain", 0, "sceneSeed", "tractor", true)]
-    public void In_a_32_9_window_what_has_left_the_play_is_out_of_view(string game, string stage, float after, string root, string names, bool putAway = false)
+    [InlineData("horse", "shower", 2.5f, "sceneHorse", "toothbrash", false, 1280, 720)]
+    public void What_has_left_the_play_is_out_of_view(string game, string stage, float after, string root, string names, bool putAway = false,
+        int width = 3840, int height = 1080)
     {
         var (g, bot) = SceneHarness.Boot(game, stopAt: stage, mouseMode: false, startIn: true);
         using var _ = g;
-        g.World.Camera.Resize(3840, 1080);
+        g.World.Camera.Resize(width, height);
         Assert.True(g.Host.RunUntil(() => bot.isStopped || bot.failure != null, 200), $"the bot did not reach {stage}");
         Assert.Null(bot.failure);
         g.Host.RunSeconds(after);

@@ -42,9 +42,6 @@ public sealed class EdgeAnchor : Component
         return MathF.Abs(x) >= edge ? x : MathF.CopySign(edge, x);
     }
 
-    /// <summary>The edge offset of a window of the layout's own shape, 16:9, as tall as the camera's view.</summary>
-    public static float LayoutShift(Camera camera) => 2.2f - camera.OrthoHeight / 2 * 16 / 9;
-
     /// <summary>
     /// Anchors the object (adding the anchor if it has none) and declares that its present place already suits
     /// the given edge offset.

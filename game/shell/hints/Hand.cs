@@ -59,18 +59,13 @@ public sealed class Hand : Component
     }
 
     /// <summary>
-    /// Where a fetched prop ends: the layout's way out ends past a 16:9 edge, which a wider window still shows, so
-    /// there it goes as much further as its pictures need. Only what the wider window adds: the layout's own windows
-    /// keep the layout's place.
+    /// Where a fetched prop ends: the hand's way out, or further where that would leave some of its pictures in view
+    /// (a prop taken from left of its place, or a window wider than the layout).
     /// </summary>
     float WayOut(GameObject obj, float to)
     {
-        if (Main.instance is not { IsAlive: true } main) return to;
-        float layout = EdgeAnchor.LayoutShift(World.Camera);
-        // No wider than the layout (a hair's float difference at 16:9 included), or nothing drawn to hide.
-        if (main.shiftX > layout - 1e-4f || LeftReach(obj, obj.Position.X) is not { } reach) return to;
-        reach = MathF.Max(reach, 0);
-        return to + EdgeAnchor.OffScreen(to, reach, main.shiftX) - EdgeAnchor.OffScreen(to, reach, layout);
+        if (Main.instance is not { IsAlive: true } main || LeftReach(obj, obj.Position.X) is not { } reach) return to;
+        return EdgeAnchor.OffScreen(to, MathF.Max(reach, 0), main.shiftX);
     }
 
     /// <summary>How far the prop's drawn pictures reach left of <paramref name="x"/> (what must be past the edge); null when none is drawn.</summary>
