@@ -16,9 +16,12 @@ public static class BeeAutoplay
 
         // The bees and hornets come on their own; the view slides up into the sky.
         yield return bot.Begin(BeeStage.Bees);
+        // The hornets each hit calls in fly from beyond the edges, and in a narrow window they are out of view for
+        // seconds: the sprayer is held until they show, or every stroke would end in a gap and the tool's strokes run out.
         yield return UseTool<Pulvelizator>(bot, BeeStage.Spraying, "the sprayer", sprayer => bot.Rub(sprayer,
             () => bot.Nearest("hornet", o => o.GetComponent<BoxCollider2D>() is { Enabled: true } && bot.OnScreen(AutoplayBot.Centre(o), 0.15f),
-                Flat(sprayer.Object.Position))));
+                Flat(sprayer.Object.Position)),
+            more: () => Bee.instance is { AllSprayed: false }));
 
         // The hives, one tap each.
         yield return bot.Begin(BeeStage.Hives);

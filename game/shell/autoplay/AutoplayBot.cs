@@ -413,10 +413,11 @@ public sealed class AutoplayBot : Component
     /// <summary>
     /// Takes a tool and moves its working part (the collider of its first child with one, or the tool's own) over
     /// one target after another, as long as <paramref name="next"/> finds one. With <paramref name="dwell"/> it
-    /// stays on each target, circling a little, until the target is gone (at most 3 s). The tool is still held at
-    /// the end.
+    /// stays on each target, circling a little, until the target is gone (at most 3 s). While <paramref name="more"/>
+    /// says that targets are still to come, a moment with none in view holds the tool still and waits for one (as
+    /// long as the bot's patience) instead of ending. The tool is still held at the end.
     /// </summary>
-    public IEnumerator Rub(Component tool, Func<GameObject?> next, bool dwell = false)
+    public IEnumerator Rub(Component tool, Func<GameObject?> next, bool dwell = false, Func<bool>? more = null)
     {
         yield return Grab(Centre(tool));
         var area = tool.Object.Children.Select(c => c.GetComponent<BoxCollider2D>()).FirstOrDefault(c => c != null)
@@ -428,6 +429,8 @@ public sealed class AutoplayBot : Component
         for (int visits = 0; visits < 200; visits++)
         {
             var target = next();
+            if (target == null && more?.Invoke() == true)
+                yield return WaitUntil(() => (target = next()) != null || !more(), "something to rub to come into view");
             if (target == null) yield break;
             yield return DragTo(Centre(target) - offset, 2.5f);
             if (!dwell) continue;
