@@ -27,8 +27,11 @@ public static class BeeTemplate
     /// <summary>Where the hand pushes the tools in from: 1.23 right of where they wait.</summary>
     static readonly Vector2 ToolStart = new(ToolRest.X + Hand.Reach, ToolRest.Y);
     public const float BeeScale = 1.2f, HornetScale = 1.5f;
-    /// <summary>The hives (their base), left to right; the middle one is where the hints point.</summary>
-    public static readonly Vector2[] Hives = { new(-1.4f, 0.24f), new(-0.65f, 0.3f), new(1.0f, 0.25f) };
+    /// <summary>
+    /// The hives (their base), left to right; the middle one is where the hints point. The left one stands lower: a
+    /// 4:3 window puts the back button where its honeycomb would show at the others' height.
+    /// </summary>
+    public static readonly Vector2[] Hives = { new(-1.4f, -0.05f), new(-0.65f, 0.3f), new(1.0f, 0.25f) };
     const float HiveScale = 1.1f;
     /// <summary>The barrel's place once it has risen, before the view lifts for the jars.</summary>
     static readonly Vector2 BarrelAt = new(-0.11f, -0.22f);
