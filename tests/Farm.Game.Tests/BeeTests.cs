@@ -165,6 +165,25 @@ public class BeeTests
         g.Host.StepFrames(2);
     }
 
+    /// <summary>The left hive stands by the edge, where a 4:3 window puts the back button over its top.</summary>
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    public void A_touch_on_the_middle_of_each_opened_comb_takes_it_and_not_the_back_button(int width, int height)
+    {
+        using var g = SceneHarness.AtStage("bee", BeeStage.Combs, width: width, height: height);
+        foreach (var comb in B.sotes)
+        {
+            g.Host.Press(Centre(comb));
+            g.Host.StepFrames(2);
+            Assert.Same(comb, B.currentSota);
+            g.Host.Release();
+            g.Host.RunSeconds(1);
+        }
+        Assert.Equal("bee", g.Main.currentScene);
+        Assert.False(g.Main.isLoadingScreen);
+    }
+
     static Vector2 BarrelMouth => B.bochka!.GetComponent<BoxCollider2D>()!.WorldCenter + new Vector2(0, 0.1f);
 
     [Fact]

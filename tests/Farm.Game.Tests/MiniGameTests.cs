@@ -13,11 +13,25 @@ public class MiniGameTests
         return data;
     }
 
+    public static TheoryData<string> EveryGame() => new(MiniGames.Names);
+
     [Theory]
     [MemberData(nameof(EveryGameInBothModes))]
-    public void The_bot_plays_it_from_the_map_back_to_the_map_through_every_stage_in_order_and_nothing_warns(string name, bool mouseMode)
+    public void The_bot_plays_it_from_the_map_back_to_the_map_through_every_stage_in_order_and_nothing_warns(string name, bool mouseMode) =>
+        PlaysThrough(name, mouseMode, 1280, 720);
+
+    /// <summary>
+    /// The art is laid out for 16:9; a 4:3 window cuts both sides, where props wait and pests fly in, so every game
+    /// is played through in one as well.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(EveryGame))]
+    public void The_bot_plays_it_from_the_map_back_to_the_map_in_a_4_3_window_too(string name) =>
+        PlaysThrough(name, mouseMode: true, 1024, 768);
+
+    static void PlaysThrough(string name, bool mouseMode, int width, int height)
     {
-        var (g, bot) = SceneHarness.Boot(name, mouseMode: mouseMode);
+        var (g, bot) = SceneHarness.Boot(name, mouseMode: mouseMode, width: width, height: height);
         using var _ = g;
         var scenes = new List<string>();
         var entered = new List<string>();

@@ -11,9 +11,10 @@ namespace Farm.Game.Tests;
 static class SceneHarness
 {
     /// <summary>The game booted for the bot, which plays <paramref name="game"/> from the map (or from inside it, with <paramref name="startIn"/>).</summary>
-    public static (GameRun run, AutoplayBot bot) Boot(string game, string? stopAt = null, bool mouseMode = true, bool startIn = false)
+    public static (GameRun run, AutoplayBot bot) Boot(string game, string? stopAt = null, bool mouseMode = true, bool startIn = false,
+        int width = 1280, int height = 720)
     {
-        var g = new GameRun(mouseMode: mouseMode, start: false);
+        var g = new GameRun(width, height, mouseMode: mouseMode, start: false);
         Farm.Game.Boot.Start(g.World, new BootOptions
         {
             MouseMode = mouseMode, Language = 10, Scene = startIn ? game : null, Autoplay = game, StopAt = stopAt,
@@ -26,9 +27,9 @@ static class SceneHarness
     /// The mini-game played by the bot up to a stage, where the bot lets go. In touch mode, so that the test's own
     /// touches reach the game afterwards (the bot's mouse would otherwise keep the mouse).
     /// </summary>
-    public static GameRun AtStage(string game, Stage stage, Action<AutoplayBot>? before = null)
+    public static GameRun AtStage(string game, Stage stage, Action<AutoplayBot>? before = null, int width = 1280, int height = 720)
     {
-        var (g, bot) = Boot(game, stopAt: stage.Name, mouseMode: false, startIn: true);
+        var (g, bot) = Boot(game, stopAt: stage.Name, mouseMode: false, startIn: true, width: width, height: height);
         before?.Invoke(bot);
         Assert.True(g.Host.RunUntil(() => bot.isStopped || bot.failure != null, 120), $"the bot did not reach {stage}");
         Assert.Null(bot.failure);
