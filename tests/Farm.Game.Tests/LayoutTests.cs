@@ -150,6 +150,60 @@ public class LayoutTests
             }
         }
     }
+
+    /// <summary>
+    /// Props that wait off a 16:9 screen for their turn are out of the view of every window they wait in, from the
+    /// scene's first frame, through a resize, until their entry begins; they still come to their places at their
+    /// time. The layout's window keeps them where they were laid out.
+    /// </summary>
+    [Theory]
+    [InlineData("cow", "running", "sceneCow", "cow", 3.2f, 0.38f, 2.5f)]
+    [InlineData("sheep", "running", "sceneSheep", "sheep", 4.1f, 0, 1)]
+    [InlineData("carrot", "bunny", "sceneCarrot", "dog", -3.3f, -1.23f, 2)]
+    [InlineData("cow", "running", "sceneCow", "cow", 3.2f, 0.38f, 2.5f, 1280, 720)]
+    [InlineData("carrot", "bunny", "sceneCarrot", "dog", -3.3f, -1.23f, 2, 1024, 768)]
+    public void What_waits_for_its_turn_is_out_of_view_until_it_comes(string game, string entry, string root, string name,
+        float waitX, float placeX, float comesIn, int width = 3840, int height = 1080)
+    {
+        var (g, bot) = SceneHarness.Boot(game, stopAt: entry, mouseMode: false, startIn: true);
+        using var _ = g;
+        bool wide = width * 9 > height * 16;
+        // A wide window changes shape while the prop waits: narrower, then back.
+        var resizes = wide ? new[] { (60, 2560, 1080), (120, width, height) } : Array.Empty<(int, int, int)>();
+        g.World.Camera.Resize(width, height);
+        GameObject? prop = null;
+        for (int frame = 0; ; frame++)
+        {
+            Assert.True(frame < 200 * 60, $"{game} never came to {entry}");
+            foreach (var (at, w, h) in resizes) if (frame == at) g.World.Camera.Resize(w, h);
+            g.Host.StepFrames();
+            Assert.Null(bot.failure);
+            prop ??= g.World.Find(root) is { } top ? SceneHarness.AllBelow(top).FirstOrDefault(o => o.Name == name) : null;
+            // It waits until something moves it in, by the stage it has set off in at the latest.
+            if (prop != null && g.World.Tweens.IsMoving(prop) || g.Main.CurrentStage?.stage.Name == entry) break;
+            if (prop == null) continue;
+            if (!wide)
+            {
+                Assert.Equal(waitX, prop.Position.X, 3);
+                continue;
+            }
+            var (left, right, _, _) = SceneHarness.View(g);
+            foreach (var r in SceneHarness.AllBelow(prop).Prepend(prop).Select(o => o.GetComponent<SpriteRenderer>()))
+            {
+                if (r?.Sprite == null || !r.Enabled || !r.Drawing || !r.Object.ActiveInHierarchy) continue;
+                var (min, max) = SceneHarness.Bounds(r);
+                Assert.True(min.X >= right - 1e-4f || max.X <= left + 1e-4f,
+                    $"frame {frame}: {name} at {prop.Position.X:F2}: its {r.Object.Name} at x {min.X:F2}..{max.X:F2} shows in {left:F2}..{right:F2}");
+            }
+        }
+        Assert.NotNull(prop);
+        // Its entry may start further out; it takes as long as in the layout's window, and the window no longer moves it.
+        g.Host.RunSeconds(comesIn + 0.05f);
+        Assert.Equal(placeX, prop!.Position.X, 2);
+        if (wide) g.World.Camera.Resize(1280, 720);
+        g.Host.StepFrames(2);
+        Assert.Equal(placeX, prop.Position.X, 2);
+    }
 }
 
 public class EdgeHintTests

@@ -265,6 +265,7 @@ public sealed class Carrot : MiniGameController<Carrot>
         if (dog == null) return;
         Play(dog, DogRig.Run);
         dog.LocalScale = new Vector3(MathF.Abs(dog.LocalScale.X), dog.LocalScale.Y, 1);
+        EdgeAnchor.Release(dog);
         World.Tweens.Move(dog, new Vector3(-1.23f, -0.27f, -1.3f), 2).SetEase(Ease.Linear).OnComplete(DogStay);
     }
 

@@ -180,6 +180,9 @@ public static class CarrotTemplate
     static void Animals(GameObject root, Carrot c)
     {
         var dog = DogRig.Build(root, "dog", DogAway.X, DogAway.Y, DogAway.Z, 0.9f);
+        // It sleeps beyond the left edge until the bunny comes, further out in a wider window; its ear reaches this
+        // far right as it stirs.
+        EdgeAnchor.Waiting(dog, EdgeAnchor.Left, reach: 1.2f);
         Collider(dog, false);
         c.dog = dog;
 

@@ -209,6 +209,7 @@ public sealed class Cow : MiniGameController<Cow>
     {
         if (cow == null) return;
         PlayCow(CowRig.Run);
+        EdgeAnchor.Release(cow);
         World.Tweens.Move(cow, CowAtTrough with { Z = cow.Position.Z }, 2.5f).SetEase(Ease.Linear).OnComplete(CowEat);
         Enter(CowStage.Running);
     }

@@ -119,6 +119,8 @@ public static class CowTemplate
     static void TheCow(GameObject yard, Cow cow)
     {
         var holder = Make.Node(yard, "cow", CowStart.X, CowStart.Y, CowZ);
+        // It waits for the hay beyond the right edge, further out in a wider window; its ear reaches this far left.
+        EdgeAnchor.Waiting(holder, EdgeAnchor.Right, reach: 1.2f);
         Make.Collider(holder, 1, new Vector2(1.3f, 0.8f));
         var rig = CowRig.Build(holder, "rig", 0, -FeetBelow, 0, CowScale);
         // Faces left, towards the trough; the holder's own x scale turns it about.

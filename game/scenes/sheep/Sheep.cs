@@ -159,6 +159,7 @@ public sealed class Sheep : MiniGameController<Sheep>
     {
         if (sheep == null) return;
         PlaySheep(SheepRig.Run);
+        EdgeAnchor.Release(sheep);
         World.Tweens.MoveX(sheep, 0, 1).SetEase(Ease.Linear).OnComplete(BeforeEating);
         Enter(SheepStage.Running);
     }

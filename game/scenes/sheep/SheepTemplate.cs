@@ -101,6 +101,8 @@ public static class SheepTemplate
     static void TheSheep(GameObject root, Sheep sheep)
     {
         var holder = Make.Node(root, "sheep", SheepStartX, GroundY, Depth.Sheep);
+        // It waits for the hay beyond the right edge, further out in a wider window.
+        EdgeAnchor.Waiting(holder, EdgeAnchor.Right);
         // The holder stops at x = 0; the sheep stands a little left of it, so that it can reach the bucket's hay.
         var rig = SheepRig.Build(holder, "rig", RigX, 0, 0, SheepScale);
         // Faces left, towards the bucket; the rig's own collider would take presses meant for the dirt.

@@ -15,10 +15,15 @@ namespace Farm.Game.Shell;
 public sealed class EdgeAnchor : Component
 {
     public const int Left = 1, Right = -1;
+    /// <summary>The right edge's x in the layout's 16:9 window.</summary>
+    public const float LayoutEdge = 1.25f * 16 / 9;
 
     public int side = Right;
     public bool parked;
     public bool inside;
+    /// <summary>Waits off screen for its turn (<see cref="Waiting"/>), its pictures reaching <see cref="reach"/> inwards.</summary>
+    public bool waiting;
+    public float reach;
     /// <summary>The offset along x already applied to the object.</summary>
     public float applied;
 
@@ -53,6 +58,41 @@ public sealed class EdgeAnchor : Component
         return a;
     }
 
+    /// <summary>
+    /// Anchors an object laid out off screen in the layout's window that waits there for its turn: it waits out of
+    /// the present window's view, however the window changes, until <see cref="Release"/>. <paramref name="reach"/>
+    /// is how far its pictures reach from its place towards the middle of the screen. The layout's window and
+    /// narrower ones keep it where it was laid out.
+    /// </summary>
+    public static EdgeAnchor Waiting(GameObject o, int side, float reach = 0)
+    {
+        var a = o.AddComponent<EdgeAnchor>();
+        a.side = side; a.waiting = true; a.reach = reach;
+        return a;
+    }
+
+    /// <summary>
+    /// Lets a waiting object go into the play from where it waits: from then on the window no longer moves it, so
+    /// that it comes to its place.
+    /// </summary>
+    public static void Release(GameObject o)
+    {
+        if (o.GetComponent<EdgeAnchor>() is { } a) a.Enabled = false;
+    }
+
+    /// <summary>
+    /// How far a waiting object laid out at <paramref name="x"/> stands from there for the given edge offset: in a
+    /// window wider than the layout's, out by as much as the edge moved (so that it comes in from as far beyond the
+    /// edge), and further if its pictures would still reach into the view.
+    /// </summary>
+    public static float WaitingOffset(int side, float x, float reach, float shift)
+    {
+        float edge = 2.2f - shift;
+        // The float sums leave a 16:9 window's edge a hair off the layout's.
+        if (edge <= LayoutEdge + 1e-3f) return 0;
+        return -side * MathF.Max(edge - LayoutEdge, edge + reach - MathF.Abs(x));
+    }
+
     // Not at creation: Pin adds the anchor first and sets its fields after.
     protected override void OnStart() => Follow();
     protected override void OnUpdate() => Follow();
@@ -61,7 +101,7 @@ public sealed class EdgeAnchor : Component
     public void Follow()
     {
         if (Main.instance is not { } main || Object.IsDestroyed) return;
-        float want = Offset(side, parked, main.shiftX, inside);
+        float want = waiting ? WaitingOffset(side, Object.Position.X - applied, reach, main.shiftX) : Offset(side, parked, main.shiftX, inside);
         if (want == applied || World.Tweens.IsMoving(Object)) return;
         Object.Position += new Vector3(want - applied, 0, 0);
         applied = want;
