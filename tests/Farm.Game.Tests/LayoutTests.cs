@@ -160,7 +160,11 @@ public class LayoutTests
     [InlineData("cow", "running", "sceneCow", "cow", 3.2f, 0.38f, 2.5f)]
     [InlineData("sheep", "running", "sceneSheep", "sheep", 4.1f, 0, 1)]
     [InlineData("carrot", "bunny", "sceneCarrot", "dog", -3.3f, -1.23f, 2)]
+    [InlineData("seed", "frame", "sceneSeed", "crow2", 3.0f, 0.62f, 4)]
+    [InlineData("seed", "frame", "sceneSeed", "crow3", -2.9f, -0.72f, 4)]
+    [InlineData("corn", "chase", "sceneCorn", "crow2", 3.3f, 0.34f, 4)]
     [InlineData("cow", "running", "sceneCow", "cow", 3.2f, 0.38f, 2.5f, 1280, 720)]
+    [InlineData("seed", "frame", "sceneSeed", "crow3", -2.9f, -0.72f, 4, 1280, 720)]
     [InlineData("carrot", "bunny", "sceneCarrot", "dog", -3.3f, -1.23f, 2, 1024, 768)]
     public void What_waits_for_its_turn_is_out_of_view_until_it_comes(string game, string entry, string root, string name,
         float waitX, float placeX, float comesIn, int width = 3840, int height = 1080)
@@ -172,16 +176,19 @@ public class LayoutTests
         var resizes = wide ? new[] { (60, 2560, 1080), (120, width, height) } : Array.Empty<(int, int, int)>();
         g.World.Camera.Resize(width, height);
         GameObject? prop = null;
+        float lastX = float.NaN;
         for (int frame = 0; ; frame++)
         {
             Assert.True(frame < 200 * 60, $"{game} never came to {entry}");
-            foreach (var (at, w, h) in resizes) if (frame == at) g.World.Camera.Resize(w, h);
+            bool resized = false;
+            foreach (var (at, w, h) in resizes) if (frame == at) { g.World.Camera.Resize(w, h); resized = true; }
             g.Host.StepFrames();
             Assert.Null(bot.failure);
             prop ??= g.World.Find(root) is { } top ? SceneHarness.AllBelow(top).FirstOrDefault(o => o.Name == name) : null;
-            // It waits until something moves it in, by the stage it has set off in at the latest.
-            if (prop != null && g.World.Tweens.IsMoving(prop) || g.Main.CurrentStage?.stage.Name == entry) break;
-            if (prop == null) continue;
+            if (prop == null || !prop.ActiveInHierarchy) { lastX = float.NaN; continue; }
+            // It waits until it moves while the window keeps its shape, by the stage it has set off in at the latest.
+            if (!resized && !float.IsNaN(lastX) && MathF.Abs(prop.Position.X - lastX) > 1e-4f || g.Main.CurrentStage?.stage.Name == entry) break;
+            lastX = prop.Position.X;
             if (!wide)
             {
                 Assert.Equal(waitX, prop.Position.X, 3);
@@ -198,7 +205,7 @@ public class LayoutTests
         }
         Assert.NotNull(prop);
         // Its entry may start further out; it takes as long as in the layout's window, and the window no longer moves it.
-        g.Host.RunSeconds(comesIn + 0.05f);
+        g.Host.RunSeconds(comesIn + 0.05f - Farm.Engine.HeadlessHost.FixedStep);
         Assert.Equal(placeX, prop!.Position.X, 2);
         if (wide) g.World.Camera.Resize(1280, 720);
         g.Host.StepFrames(2);

@@ -31,7 +31,7 @@ public sealed class CrowFlock : Component
     /// <summary>Crow n has been chased away.</summary>
     public bool[] chased = Array.Empty<bool>();
 
-    [NotCopied] string[]? peckNames, cawNames;
+    [NotCopied] string[]? peckNames, cawNames, flyNames;
 
     public int Count => crows.Length;
     public int Chased => chased.Count(c => c);
@@ -51,19 +51,36 @@ public sealed class CrowFlock : Component
             var crow = crows[i];
             if (crow == null) continue;
             crow.SetActive(true);
+            // A crow whose turn comes later waits for it out of the present window's view, not by a wide window's edge.
+            (crow.GetComponent<EdgeAnchor>() ?? EdgeAnchor.Waiting(crow, crow.Position.X < 0 ? EdgeAnchor.Left : EdgeAnchor.Right)).Follow();
             startPos[i] = crow.Position;
             Face(crow, landAt[i].X);
             crow.GetComponent<Animator>()?.Play(CrowRig.Flying);
-            int num = i;
-            World.Tweens.Move(crow, landAt[i], flyTime).SetDelay(i < delays.Length ? delays[i] : 0).SetEase(Ease.Linear)
-                .OnComplete(() => Peck(num));
+            float delay = i < delays.Length ? delays[i] : 0;
+            if (delay > 0) StartRoutine(flyNames![i], SetOffAfter(i, delay));
+            else SetOff(i);
         }
+    }
+
+    // Not a delayed tween: the anchor keeps a waiting crow out of view through a resize only while nothing moves it.
+    IEnumerator<float> SetOffAfter(int n, float delay)
+    {
+        yield return delay;
+        SetOff(n);
+    }
+
+    void SetOff(int n)
+    {
+        var crow = crows[n];
+        EdgeAnchor.Release(crow);
+        World.Tweens.Move(crow, landAt[n], flyTime).SetEase(Ease.Linear).OnComplete(() => Peck(n));
     }
 
     void Names()
     {
         if (peckNames != null) return;
         peckNames = Enumerable.Range(0, crows.Length).Select(i => "IdleCrow" + i).ToArray();
+        flyNames = Enumerable.Range(0, crows.Length).Select(i => "FlyCrow" + i).ToArray();
         cawNames = Enumerable.Range(0, caws.Length).Select(i => "AudioCrow" + i).ToArray();
     }
 
@@ -119,6 +136,8 @@ public sealed class CrowFlock : Component
         chased[n] = true;
         effects.ElementAtOrDefault(n)?.SetActive(false);
         StopRoutine(peckNames?[n] ?? "");
+        StopRoutine(flyNames?[n] ?? "");
+        EdgeAnchor.Release(crows[n]);
         World.Tweens.KillTarget(crows[n]);
         if (crows[n].GetComponent<BoxCollider2D>() is { } b) b.Enabled = false;
         return true;
