@@ -154,7 +154,8 @@ public class LayoutTests
     /// <summary>
     /// Props that wait off a 16:9 screen for their turn are out of the view of every window they wait in, from the
     /// scene's first frame, through a resize, until their entry begins; they still come to their places at their
-    /// time. The layout's window keeps them where they were laid out.
+    /// time. The layout's window keeps them where they were laid out. The bot lets go at <paramref name="botStops"/>, so
+    /// that it does not chase a prop on its way in.
     /// </summary>
     [Theory]
     [InlineData("cow", "running", "sceneCow", "cow", 3.2f, 0.38f, 2.5f)]
@@ -163,13 +164,15 @@ public class LayoutTests
     [InlineData("seed", "frame", "sceneSeed", "crow2", 3.0f, 0.62f, 4)]
     [InlineData("seed", "frame", "sceneSeed", "crow3", -2.9f, -0.72f, 4)]
     [InlineData("corn", "chase", "sceneCorn", "crow2", 3.3f, 0.34f, 4)]
+    [InlineData("apple", "bees", "sceneApple", "bee4", -2.7f, -0.12f, 3)]
+    [InlineData("apple", "bees", "sceneApple", "bee5", 2.7f, 0.2f, 3)]
     [InlineData("cow", "running", "sceneCow", "cow", 3.2f, 0.38f, 2.5f, 1280, 720)]
     [InlineData("seed", "frame", "sceneSeed", "crow3", -2.9f, -0.72f, 4, 1280, 720)]
     [InlineData("carrot", "bunny", "sceneCarrot", "dog", -3.3f, -1.23f, 2, 1024, 768)]
-    public void What_waits_for_its_turn_is_out_of_view_until_it_comes(string game, string entry, string root, string name,
+    public void What_waits_for_its_turn_is_out_of_view_until_it_comes(string game, string botStops, string root, string name,
         float waitX, float placeX, float comesIn, int width = 3840, int height = 1080)
     {
-        var (g, bot) = SceneHarness.Boot(game, stopAt: entry, mouseMode: false, startIn: true);
+        var (g, bot) = SceneHarness.Boot(game, stopAt: botStops, mouseMode: false, startIn: true);
         using var _ = g;
         bool wide = width * 9 > height * 16;
         // A wide window changes shape while the prop waits: narrower, then back.
@@ -179,15 +182,15 @@ public class LayoutTests
         float lastX = float.NaN;
         for (int frame = 0; ; frame++)
         {
-            Assert.True(frame < 200 * 60, $"{game} never came to {entry}");
+            Assert.True(frame < 200 * 60, $"{name} never set off");
             bool resized = false;
             foreach (var (at, w, h) in resizes) if (frame == at) { g.World.Camera.Resize(w, h); resized = true; }
             g.Host.StepFrames();
             Assert.Null(bot.failure);
             prop ??= g.World.Find(root) is { } top ? SceneHarness.AllBelow(top).FirstOrDefault(o => o.Name == name) : null;
             if (prop == null || !prop.ActiveInHierarchy) { lastX = float.NaN; continue; }
-            // It waits until it moves while the window keeps its shape, by the stage it has set off in at the latest.
-            if (!resized && !float.IsNaN(lastX) && MathF.Abs(prop.Position.X - lastX) > 1e-4f || g.Main.CurrentStage?.stage.Name == entry) break;
+            // It waits until it moves while the window keeps its shape.
+            if (!resized && !float.IsNaN(lastX) && MathF.Abs(prop.Position.X - lastX) > 1e-4f) break;
             lastX = prop.Position.X;
             if (!wide)
             {

@@ -207,16 +207,32 @@ public sealed class TappedPests
     /// <summary>Each pest flies to its spot, the k-th after k × <see cref="stagger"/> s, and hovers up and down there.</summary>
     public void Arrive(Func<int, Vector2> spot)
     {
-        var w = owner.World;
         for (int k = 0; k < pests.Length; k++)
         {
             var pest = pests[k];
             pest.SetActive(true);
             if (pest.GetComponent<BoxCollider2D>() is { } c) c.Enabled = true;
-            var to = spot(k);
-            w.Tweens.Move(pest, new Vector3(to, pest.Position.Z), flyIn).SetDelay(stagger * k).SetEase(Ease.Linear)
-                .OnComplete(() => Hover(pest));
+            // A pest whose turn comes later waits for it out of the present window's view, not by a wide window's edge.
+            (pest.GetComponent<EdgeAnchor>() ?? EdgeAnchor.Waiting(pest, pest.Position.X < 0 ? EdgeAnchor.Left : EdgeAnchor.Right, halfWidth)).Follow();
+            var to = new Vector3(spot(k), pest.Position.Z);
+            if (k > 0 && stagger > 0) owner.StartRoutine(WaitName(k), SetOffAfter(pest, to, stagger * k));
+            else SetOff(pest, to);
         }
+    }
+
+    static string WaitName(int k) => "PestComes" + k;
+
+    // Not a delayed tween: the anchor keeps a waiting pest out of view through a resize only while nothing moves it.
+    IEnumerator<float> SetOffAfter(GameObject pest, Vector3 to, float delay)
+    {
+        yield return delay;
+        SetOff(pest, to);
+    }
+
+    void SetOff(GameObject pest, Vector3 to)
+    {
+        EdgeAnchor.Release(pest);
+        owner.World.Tweens.Move(pest, to, flyIn).SetEase(Ease.Linear).OnComplete(() => Hover(pest));
     }
 
     void Hover(GameObject pest)
@@ -234,6 +250,8 @@ public sealed class TappedPests
         if (c == null || !c.Enabled) return false;
         Finger.instance?.HideFinger();
         var w = owner.World;
+        owner.StopRoutine(WaitName(k));
+        EdgeAnchor.Release(pest);
         w.Tweens.KillTarget(pest);
         var p = pest.Position;
         Stars.instance?.Show(p.X, p.Y, p.Z);
