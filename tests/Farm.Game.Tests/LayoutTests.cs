@@ -125,6 +125,7 @@ public class LayoutTests
     [InlineData("tomato", "caterpillars", 1.5f, "sceneTomato", "leika")]
     [InlineData("horse", "shower", 2.5f, "sceneHorse", "toothbrash")]
     [InlineData("carrot", "harvest", 0.5f, "sceneCarrot", "dog")]
+    [InlineData("carrot", "harvest", 0, "sceneCarrot", "bunny", true)]
     [InlineData("seed", "rain", 0, "sceneSeed", "tractor", true)]
     [InlineData("horse", "shower", 2.5f, "sceneHorse", "toothbrash", false, 1280, 720)]
     public void What_has_left_the_play_is_out_of_view(string game, string stage, float after, string root, string names, bool putAway = false,

@@ -48,6 +48,8 @@ public sealed class Carrot : MiniGameController<Carrot>
         (-2.5f, -0.83f, -0.46f, -1.8f, 6, -0.18f, 0.02f),
     };
 
+    /// <summary>Half the running bunny's width, carrot included: where it comes from and runs off to is out of a wide window's view.</summary>
+    const float BunnyHalfWidth = 0.5f;
     /// <summary>Where the bunny may run about with its carrot.</summary>
     public const float RoamMinX = -0.95f, RoamMaxX = 0.9f, RoamMinY = -0.6f, RoamMaxY = 0.2f;
     /// <summary>Closer than this in x, the dog barks at once instead of running to the bunny.</summary>
@@ -293,7 +295,8 @@ public sealed class Carrot : MiniGameController<Carrot>
         if (bunny == null) return;
         var r = Runs[n];
         bunny.SetActive(true);
-        bunny.Position = new Vector3(r.sx, -1.3f, r.bz);
+        // From past the edge of a window wider than the layout, not out of thin air in view.
+        bunny.Position = new Vector3(EdgeAnchor.OffScreen(r.sx, BunnyHalfWidth), -1.3f, r.bz);
         World.Tweens.Move(bunny, new Vector3(r.tx, r.ty, r.bz), 4).SetEase(Ease.Linear).OnComplete(() => BunnyVoruet(n));
         Facing(bunny, r.tx > r.sx);
         bunny1?.SetActive(true);
@@ -399,7 +402,7 @@ public sealed class Carrot : MiniGameController<Carrot>
         bool toRight = numBunny % 2 == 0;
         Facing(bunny, toRight);
         int n = numBunny;
-        World.Tweens.Move(bunny, new Vector3(toRight ? 2.5f : -2.5f, -1.5f, b.Z), 3).SetEase(Ease.Linear)
+        World.Tweens.Move(bunny, new Vector3(EdgeAnchor.OffScreen(toRight ? 2.5f : -2.5f, BunnyHalfWidth), -1.5f, b.Z), 3).SetEase(Ease.Linear)
             .OnComplete(() => { if (n < Runs.Length - 1) GoBunny(n + 1); else EndBunny(); });
     }
 
