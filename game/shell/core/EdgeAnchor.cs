@@ -100,7 +100,8 @@ public sealed class EdgeAnchor : Component
     /// <summary>Moves the object to where the present window wants it, unless a tween is moving it.</summary>
     public void Follow()
     {
-        if (Main.instance is not { } main || Object.IsDestroyed) return;
+        // Another world's shell (one that has ended, or a test's beside this one) is no guide to this world's window.
+        if (Main.instance is not { IsAlive: true } main || main.World != World || Object.IsDestroyed) return;
         float want = waiting ? WaitingOffset(side, Object.Position.X - applied, reach, main.shiftX) : Offset(side, parked, main.shiftX, inside);
         if (want == applied || World.Tweens.IsMoving(Object)) return;
         Object.Position += new Vector3(want - applied, 0, 0);
