@@ -154,8 +154,8 @@ public class LayoutTests
 
     /// <summary>
     /// Props that wait off a 16:9 screen for their turn are out of the view of every window they wait in, from the
-    /// scene's first frame, through a resize, until their entry begins; they still come to their places at their
-    /// time. The layout's window keeps them where they were laid out. The bot lets go at <paramref name="botStops"/>, so
+    /// scene's first frame, through a resize, until their entry begins, and one that comes in from there starts out of
+    /// view; they still come to their places at their time. The layout's window keeps them where they were laid out. The bot lets go at <paramref name="botStops"/>, so
     /// that it does not chase a prop on its way in.
     /// </summary>
     [Theory]
@@ -166,6 +166,7 @@ public class LayoutTests
     [InlineData("seed", "frame", "sceneSeed", "crow3", -2.9f, -0.72f, 4)]
     [InlineData("corn", "chase", "sceneCorn", "crow2", 3.3f, 0.34f, 4)]
     [InlineData("apple", "bees", "sceneApple", "bee4", -2.7f, -0.12f, 3)]
+    [InlineData("cow", "finale", "sceneCow", "Main_Character", 3.5f, 1.35f, 3)]
     [InlineData("apple", "bees", "sceneApple", "bee5", 2.7f, 0.2f, 3)]
     [InlineData("cow", "running", "sceneCow", "cow", 3.2f, 0.38f, 2.5f, 1280, 720)]
     [InlineData("seed", "frame", "sceneSeed", "crow3", -2.9f, -0.72f, 4, 1280, 720)]

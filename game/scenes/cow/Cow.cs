@@ -87,6 +87,8 @@ public sealed class Cow : MiniGameController<Cow>
     /// <summary>Half the slanted pitchfork's width, so that where it is put away is out of a wide window's view.</summary>
     const float ForkHalfWidth = 0.5f;
     const float ForkHeld = -70, ForkDown = -35;
+    /// <summary>Half the walking farmer's width, hat brim included: he walks in from out of a wide window's view.</summary>
+    const float FarmerHalfWidth = 0.7f;
 
     /// <summary>Puddle pieces on the ground by the number of spots already rinsed when one more is.</summary>
     public static readonly PuddleTable RinsePuddles = new((0, 0), (1, 1), (4, 2), (7, 4), (11, 6), (15, 7), (21, 8), (27, 9));
@@ -610,7 +612,7 @@ public sealed class Cow : MiniGameController<Cow>
         if (who == null) { GoToMenuLater(); yield break; }
         who.SetActive(true);
         var home = who.Position;
-        who.Position = home with { X = 3.5f };
+        who.Position = home with { X = EdgeAnchor.OffScreen(3.5f, FarmerHalfWidth) };
         Play(who, FarmerRig.Walk);
         Sound?.PlaySound(Sfx.Walking, false);
         World.Tweens.Move(who, home, 3).SetEase(Ease.Linear).OnComplete(() => CharHappy(who));
