@@ -168,11 +168,14 @@ public class LayoutTests
     [InlineData("apple", "bees", "sceneApple", "bee4", -2.7f, -0.12f, 3)]
     [InlineData("cow", "finale", "sceneCow", "Main_Character", 3.5f, 1.35f, 3)]
     [InlineData("apple", "bees", "sceneApple", "bee5", 2.7f, 0.2f, 3)]
+    // A hornet wanders on from its place at once, half a unit a second.
+    [InlineData("bee", "bees", "sceneBee", "hornet0", -2.9f, -0.22f, 3, 3840, 1080, 0.05f)]
+    [InlineData("bee", "bees", "sceneBee", "hornet2", 2.9f, 0.22f, 3, 3840, 1080, 0.05f)]
     [InlineData("cow", "running", "sceneCow", "cow", 3.2f, 0.38f, 2.5f, 1280, 720)]
     [InlineData("seed", "frame", "sceneSeed", "crow3", -2.9f, -0.72f, 4, 1280, 720)]
     [InlineData("carrot", "bunny", "sceneCarrot", "dog", -3.3f, -1.23f, 2, 1024, 768)]
     public void What_waits_for_its_turn_is_out_of_view_until_it_comes(string game, string botStops, string root, string name,
-        float waitX, float placeX, float comesIn, int width = 3840, int height = 1080)
+        float waitX, float placeX, float comesIn, int width = 3840, int height = 1080, float within = 0.005f)
     {
         var (g, bot) = SceneHarness.Boot(game, stopAt: botStops, mouseMode: false, startIn: true);
         using var _ = g;
@@ -211,10 +214,10 @@ public class LayoutTests
         Assert.NotNull(prop);
         // Its entry may start further out; it takes as long as in the layout's window, and the window no longer moves it.
         g.Host.RunSeconds(comesIn + 0.05f - Farm.Engine.HeadlessHost.FixedStep);
-        Assert.Equal(placeX, prop!.Position.X, 2);
+        Assert.InRange(prop!.Position.X, placeX - within, placeX + within);
         if (wide) g.World.Camera.Resize(1280, 720);
         g.Host.StepFrames(2);
-        Assert.Equal(placeX, prop.Position.X, 2);
+        Assert.InRange(prop.Position.X, placeX - within, placeX + within);
     }
 }
 

@@ -204,6 +204,7 @@ public sealed class Bee : MiniGameController<Bee>
             float d = World.Random.Range(0f, 2f);
             Play(h, HornetRig.Flying);
             Face(h, HornetSpots[j].X);
+            EdgeAnchor.Release(h);
             World.Tweens.Move(h, new Vector3(HornetSpots[j], h.Position.Z), 3).SetDelay(d).SetEase(Ease.Linear).OnComplete(hornetArrived![j]);
             StartRoutine(nameof(BeeWonder) + j, BeeWonder(j));
         }
@@ -249,6 +250,7 @@ public sealed class Bee : MiniGameController<Bee>
 
     public void MakeNewHornet(int count)
     {
+        EdgeAnchor.Release(allHornet[count]);
         Play(allHornet[count], HornetRig.Flying);
         CycleHornet(count);
     }

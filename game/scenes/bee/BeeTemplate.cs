@@ -173,6 +173,8 @@ public static class BeeTemplate
             var h = HornetRig.Build(hornets, "hornet" + j, waiting[j].x, waiting[j].y, -0.02f * j, HornetScale);
             // A little larger than the hornet: small fingers aim a sprayer at something that moves.
             h.GetComponent<BoxCollider2D>()!.Size = new Vector2(0.26f, 0.24f);
+            // Out of a wider window's view too until its turn; its wings reach this far towards the middle.
+            EdgeAnchor.Waiting(h, waiting[j].x < 0 ? EdgeAnchor.Left : EdgeAnchor.Right, reach: 0.35f);
         }
     }
 
