@@ -159,7 +159,7 @@ public class LayoutTests
     /// that it does not chase a prop on its way in.
     /// </summary>
     [Theory]
-    [InlineData("cow", "running", "sceneCow", "cow", 3.2f, 0.38f, 2.5f)]
+    [InlineData("cow", "running", "sceneCow", "cow", 3.45f, 0.38f, 2.5f)]
     [InlineData("sheep", "running", "sceneSheep", "sheep", 4.1f, 0, 1)]
     [InlineData("carrot", "bunny", "sceneCarrot", "dog", -3.3f, -1.23f, 2)]
     [InlineData("seed", "frame", "sceneSeed", "crow2", 3.0f, 0.62f, 4)]
@@ -171,7 +171,7 @@ public class LayoutTests
     // A hornet wanders on from its place at once, half a unit a second.
     [InlineData("bee", "bees", "sceneBee", "hornet0", -2.9f, -0.22f, 3, 3840, 1080, 0.05f)]
     [InlineData("bee", "bees", "sceneBee", "hornet2", 2.9f, 0.22f, 3, 3840, 1080, 0.05f)]
-    [InlineData("cow", "running", "sceneCow", "cow", 3.2f, 0.38f, 2.5f, 1280, 720)]
+    [InlineData("cow", "running", "sceneCow", "cow", 3.45f, 0.38f, 2.5f, 1280, 720)]
     [InlineData("seed", "frame", "sceneSeed", "crow3", -2.9f, -0.72f, 4, 1280, 720)]
     [InlineData("carrot", "bunny", "sceneCarrot", "dog", -3.3f, -1.23f, 2, 1024, 768)]
     public void What_waits_for_its_turn_is_out_of_view_until_it_comes(string game, string botStops, string root, string name,
@@ -197,11 +197,7 @@ public class LayoutTests
             // It waits until it moves while the window keeps its shape.
             if (!resized && !float.IsNaN(lastX) && MathF.Abs(prop.Position.X - lastX) > 1e-4f) break;
             lastX = prop.Position.X;
-            if (!wide)
-            {
-                Assert.Equal(waitX, prop.Position.X, 3);
-                continue;
-            }
+            if (!wide) Assert.Equal(waitX, prop.Position.X, 3);
             var (left, right, _, _) = SceneHarness.View(g);
             foreach (var r in SceneHarness.AllBelow(prop).Prepend(prop).Select(o => o.GetComponent<SpriteRenderer>()))
             {

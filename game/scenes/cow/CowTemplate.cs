@@ -17,7 +17,8 @@ public static class CowTemplate
     const float CowZ = 5, CowScale = 1.25f;
     /// <summary>The rig's feet below the cow's own point: it stands with its mouth level with the trough's hay.</summary>
     const float FeetBelow = 0.22f;
-    static readonly Vector2 CowStart = new(3.2f, Cow.CowAtTrough.Y);
+    /// <summary>Where the cow waits for the hay: its ear reaches 1.2 to the left, so past a 16:9 window's edge here.</summary>
+    static readonly Vector2 CowStart = new(3.45f, Cow.CowAtTrough.Y);
     /// <summary>The muzzle on the head part (head-local): the hay's target.</summary>
     static readonly Vector2 MouthOnHead = new(0.13f, 0);
     /// <summary>Where the mouth is while the cow stands at the trough (it faces left there).</summary>
