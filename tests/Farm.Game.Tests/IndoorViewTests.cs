@@ -18,6 +18,8 @@ public class IndoorViewTests
         { "horse", "horseshoe", "twoScene", "wall straw" },
         { "corn", "kernels", "shed", "wall" },
         { "fish", "finale", "", "sky hills far_bank water pond" },
+        // The bed slides up for the harvest.
+        { "carrot", "harvest", "thisScene", "sky hills ground" },
     };
 
     [Theory]

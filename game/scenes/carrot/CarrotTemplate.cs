@@ -81,6 +81,8 @@ public static class CarrotTemplate
     static void Backdrop(GameObject root, Carrot c)
     {
         GardenBackdrop.Build(root).CopyAmbientTo(c.moveObjects);
+        // The ground's own bottom colour on below it: the view slides up for the harvest, and the sky showed there.
+        Make.Solid(root, "groundBelow", Color.FromHex("#5AA843"), 24, 1.1f, 0, -2.1f, Depth.Ground + 0.05f);
         Make.Sprite(root, "shed", "carrot/shed", -1.9f, 0.72f, Depth.Shed, 0.9f);
         Make.Sprite(root, "tree0", "farm/tree", 2.2f, 0.85f, Depth.Trees, 0.55f);
         Make.Sprite(root, "tree1", "farm/apple_tree", -2.8f, 0.8f, Depth.Trees, 0.5f);
