@@ -56,9 +56,9 @@ public static class Ui
 /// <summary>The meadow behind the publisher's screens: sky, a hill and grass, wide enough for any window.</summary>
 public static class Meadow
 {
-    /// <summary>The pictures are 8 units wide; copies this far either side (a hair under 8, so no seam shows) carry
-    /// each layer on past both sides of a 32:9 window wherever the layer is placed.</summary>
-    const float CopyStep = 7.98f;
+    /// <summary>The landscape pictures are 8 units wide; copies this far either side (a hair under 8, so no seam shows)
+    /// carry a layer on past both sides of a 32:9 window. The game's landscapes copy theirs by the same step.</summary>
+    public const float CopyStep = 7.98f;
 
     /// <param name="hillsX">Where the hills lie: 1.9 puts a hilltop in the middle of the screen.</param>
     public static SpriteRenderer Build(GameObject parent, float z, float hillsX = 0)

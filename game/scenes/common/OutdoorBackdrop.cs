@@ -95,7 +95,7 @@ public sealed record OutdoorBackdrop
 
     /// <summary>The step between copies side by side: a hair less than the landscape pictures' 8 units, so that no
     /// seam shows where two meet.</summary>
-    public const float CopyStep = 7.98f;
+    public const float CopyStep = Farm.Publisher.Shell.Meadow.CopyStep;
     /// <summary>Half the width of a 32:9 window, the widest shape the game is laid out for.</summary>
     internal const float WidestHalf = 2.5f * 32 / 9 / 2;
     /// <summary>A copy of the sky, the hills and the ground (where they have no copies of their own) left and right

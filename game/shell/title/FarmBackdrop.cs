@@ -1,14 +1,13 @@
 using Farm.Engine;
+using Farm.Publisher.Shell;
 
 namespace Farm.Game.Shell;
 
 /// <summary>The title's layered farm landscape: sky, sun, clouds, hills, a barn, a mill, the fence and flowers.</summary>
 public static class FarmBackdrop
 {
-    /// <summary>The landscape pictures are 8 units wide, a window of 4:3 to 21:9 sees within one; copies this far either
-    /// side (a hair under 8, so no seam shows) reach the sides of a 32:9 window.</summary>
-    const float CopyStep = 7.98f;
-    static readonly float[] Sides = { -CopyStep, CopyStep };
+    /// <summary>A window of 4:3 to 21:9 sees within one landscape picture; copies either side reach a 32:9 window's sides.</summary>
+    static readonly float[] Sides = { -Meadow.CopyStep, Meadow.CopyStep };
 
     /// <summary>Adds the layers under <paramref name="parent"/>; moving things are added to <paramref name="moving"/>.</summary>
     public static void Build(GameObject parent, List<GameObject> moving)
