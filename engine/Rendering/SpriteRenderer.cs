@@ -19,6 +19,17 @@ public class SpriteRenderer : Component
 
     public Vector2 DrawnSize => Size ?? (Sprite == null ? Vector2.Zero : new Vector2(Sprite.Width, Sprite.Height));
     public float Alpha { get => MaterialColor.A; set => MaterialColor = MaterialColor.WithAlpha(value); }
+
+    /// <summary>Where the picture lies in the world: the smallest box round its four corners, turned or not.</summary>
+    public (Vector2 min, Vector2 max) WorldBounds()
+    {
+        var m = Object.LocalToWorld();
+        var size = DrawnSize;
+        var pivot = Sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
+        Vector2 Corner(float u, float v) => Vector2.Transform((new Vector2(u, v) - pivot) * size, m);
+        Vector2 a = Corner(0, 0), b = Corner(1, 1), c = Corner(0, 1), d = Corner(1, 0);
+        return (Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
 }
 
 /// <summary>

@@ -40,15 +40,8 @@ static class SceneHarness
 
     public static IEnumerable<GameObject> AllBelow(GameObject o) => o.Children.SelectMany(c => AllBelow(c).Prepend(c));
 
-    /// <summary>Where a sprite's picture lies in the world (nothing of the field is turned).</summary>
-    public static (Vector2 min, Vector2 max) Bounds(SpriteRenderer r)
-    {
-        var m = r.Object.LocalToWorld();
-        var (size, pivot) = (r.DrawnSize, r.Sprite!.Pivot);
-        var a = Vector2.Transform(-pivot * size, m);
-        var b = Vector2.Transform((Vector2.One - pivot) * size, m);
-        return (Vector2.Min(a, b), Vector2.Max(a, b));
-    }
+    /// <summary>Where a sprite's picture lies in the world.</summary>
+    public static (Vector2 min, Vector2 max) Bounds(SpriteRenderer r) => r.WorldBounds();
 
     public static (float left, float right, float bottom, float top) View(GameRun g)
     {

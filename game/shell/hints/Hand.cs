@@ -74,14 +74,8 @@ public sealed class Hand : Component
         float? reach = null;
         foreach (var o in Below(obj).Prepend(obj))
         {
-            if (o.GetComponent<SpriteRenderer>() is not { Sprite: { } sprite, Enabled: true, Drawing: true } r || !o.ActiveInHierarchy) continue;
-            var m = o.LocalToWorld();
-            var size = r.DrawnSize;
-            var a = Vector2.Transform(-sprite.Pivot * size, m);
-            var b = Vector2.Transform((Vector2.One - sprite.Pivot) * size, m);
-            var c = Vector2.Transform(new Vector2(-sprite.Pivot.X, 1 - sprite.Pivot.Y) * size, m);
-            var d = Vector2.Transform(new Vector2(1 - sprite.Pivot.X, -sprite.Pivot.Y) * size, m);
-            float r0 = x - MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+            if (o.GetComponent<SpriteRenderer>() is not { Sprite: not null, Enabled: true, Drawing: true } r || !o.ActiveInHierarchy) continue;
+            float r0 = x - r.WorldBounds().min.X;
             reach = reach is { } was ? MathF.Max(was, r0) : r0;
         }
         return reach;
