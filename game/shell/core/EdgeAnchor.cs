@@ -43,9 +43,12 @@ public sealed class EdgeAnchor : Component
     /// <summary><see cref="OffScreen(float, float)"/> for a window of the given edge offset.</summary>
     public static float OffScreen(float x, float halfWidth, float shift)
     {
-        float edge = 2.2f - shift + halfWidth;
+        float edge = EdgeFor(shift) + halfWidth;
         return MathF.Abs(x) >= edge ? x : MathF.CopySign(edge, x);
     }
+
+    /// <summary>The x of a window's right edge for its edge offset (<see cref="Main.shiftX"/> is measured from 2.2).</summary>
+    static float EdgeFor(float shift) => 2.2f - shift;
 
     /// <summary>
     /// Anchors the object (adding the anchor if it has none) and declares that its present place already suits
@@ -87,7 +90,7 @@ public sealed class EdgeAnchor : Component
     /// </summary>
     public static float WaitingOffset(int side, float x, float reach, float shift)
     {
-        float edge = 2.2f - shift;
+        float edge = EdgeFor(shift);
         // The float sums leave a 16:9 window's edge a hair off the layout's.
         if (edge <= LayoutEdge + 1e-3f) return 0;
         return -side * MathF.Max(edge - LayoutEdge, edge + reach - MathF.Abs(x));
